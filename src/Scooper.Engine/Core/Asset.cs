@@ -1,0 +1,8 @@
+namespace Scooper.Engine;
+
+/// <summary>Shared data loaded from content: every user of an asset sees the same instance.</summary>
+public abstract class Asset : EngineObject
+{
+    /// <summary>Content path without extension, e.g. "Materials/Ground"; empty for assets made in code.</summary>
+    public string ContentPath { get; internal set; } = "";
+}

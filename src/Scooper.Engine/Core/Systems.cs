@@ -1,0 +1,26 @@
+namespace Scooper.Engine;
+
+/// <summary>When a tween or timer advances.</summary>
+public enum UpdateTiming
+{
+    Frame,
+    PhysicsStep,
+    RealTime,
+}
+
+/// <summary>The physics world as the frame loop sees it: one fixed step, events dispatched after it.</summary>
+public interface IPhysicsSystem
+{
+    void Step(float fixedStep);
+}
+
+public interface ITweenSystem
+{
+    void Advance(UpdateTiming timing, float deltaSeconds);
+}
+
+public interface IInputSystem
+{
+    /// <summary>Step 1 of the frame: read the source and refresh the live finger list.</summary>
+    void BeginFrame();
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+
+namespace Scooper.Engine;
+
+/// <summary>A running timed routine; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
+public sealed class RoutineHandle
+{
+    internal readonly Stack<IEnumerator> Frames = new();
+
+    internal RoutineHandle(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Frames.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    internal WaitKind Kind { get; set; }
+
+    /// <summary>Frame in which the current wait began; frame-based waits resume only in later frames.</summary>
+    internal long WaitFrame { get; set; }
+
+    /// <summary>Scheduler pass in which the current wait began; end-of-frame and physics waits skip that pass.</summary>
+    internal long WaitSerial { get; set; }
+
+    internal double WaitUntilTime { get; set; }
+
+    internal Func<bool>? Condition { get; set; }
+
+    internal RoutineHandle? Awaited { get; set; }
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Condition,
+    Routine,
+    EndOfFrame,
+    PhysicsStep,
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+
+namespace Scooper.Engine;
+
+/// <summary>
+/// Runs the timed routines of components. Lists are reused between frames so steady routines
+/// allocate nothing beyond what their own waits create.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<RoutineHandle> _running = new();
+    private bool _removedDuringPass;
+    private long _passSerial;
+
+    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _running.Count;
+
+    internal RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(owner, body);
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            // Routines belong to active objects; one started on an inactive object never runs.
+            handle.IsRunning = false;
+            return handle;
+        }
+        _running.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    internal void Stop(RoutineHandle handle)
+    {
+        if (!handle.IsRunning) return;
+        handle.IsRunning = false;
+        _removedDuringPass = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var h in _running)
+            if (ReferenceEquals(h.Owner, owner) && h.IsRunning) Stop(h);
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var h in _running)
+            if (h.IsRunning && ReferenceEquals(h.Owner.SceneObject, obj)) Stop(h);
+    }
+
+    /// <summary>Step 5 of the frame: next-frame, timed, conditional and awaiting routines.</summary>
+    internal void ResumeFrameWaits()
+    {
+        var time = _runtime.Time;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var h = _running[i];
+            if (!h.IsRunning || h.WaitFrame >= time.FrameCount) continue;
+            bool ready = h.Kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => time.Time >= h.WaitUntilTime,
+                WaitKind.RealSeconds => time.RealTime >= h.WaitUntilTime,
+                WaitKind.Condition => h.Condition!(),
+                WaitKind.Routine => !h.Awaited!.IsRunning,
+                _ => false,
+            };
+            if (ready) Advance(h);
+        }
+        Compact();
+    }
+
+    internal void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
+
+    internal void ResumePhysicsStep() => ResumeKind(WaitKind.PhysicsStep);
+
+    private void ResumeKind(WaitKind kind)
+    {
+        _passSerial++;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var h = _running[i];
+            // A routine that starts waiting during this pass resumes at the next one.
+            if (!h.IsRunning || h.Kind != kind || h.WaitSerial == _passSerial) continue;
+            Advance(h);
+        }
+        Compact();
+    }
+
+    private void Advance(RoutineHandle h)
+    {
+        while (true)
+        {
+            var top = h.Frames.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop(h);
+                _runtime.ReportException(e, $"routine of {h.Owner.GetType().Name} on '{h.Owner.Name}'");
+                return;
+            }
+            if (!h.IsRunning) return;
+            if (!more)
+            {
+                h.Frames.Pop();
+                if (h.Frames.Count == 0)
+                {
+                    Stop(h);
+                    return;
+                }
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                h.Frames.Push(nested);
+                continue;
+            }
+            SetWait(h, top.Current);
+            return;
+        }
+    }
+
+    private void SetWait(RoutineHandle h, object? wait)
+    {
+        var time = _runtime.Time;
+        h.WaitFrame = time.FrameCount;
+        h.WaitSerial = _passSerial;
+        h.Condition = null;
+        h.Awaited = null;
+        switch (wait)
+        {
+            case null:
+                h.Kind = WaitKind.NextFrame;
+                break;
+            case SecondsWait s when s.RealTime:
+                h.Kind = WaitKind.RealSeconds;
+                h.WaitUntilTime = time.RealTime + s.Seconds;
+                break;
+            case SecondsWait s:
+                h.Kind = WaitKind.GameSeconds;
+                h.WaitUntilTime = time.Time + s.Seconds;
+                break;
+            case EndOfFrameWait:
+                h.Kind = WaitKind.EndOfFrame;
+                break;
+            case PhysicsStepWait:
+                h.Kind = WaitKind.PhysicsStep;
+                break;
+            case ConditionWait c:
+                h.Kind = WaitKind.Condition;
+                h.Condition = c.Condition;
+                break;
+            case RoutineHandle other:
+                h.Kind = WaitKind.Routine;
+                h.Awaited = other;
+                break;
+            default:
+                // Anything else (a number, say) is treated as one frame, so a typo cannot freeze a routine.
+                h.Kind = WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_removedDuringPass) return;
+        _running.RemoveAll(static h => !h.IsRunning);
+        _removedDuringPass = false;
+    }
+}
