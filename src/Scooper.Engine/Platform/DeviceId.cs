@@ -1,0 +1,25 @@
+using System.Text;
+
+namespace Scooper.Engine;
+
+/// <summary>A GUID made on the first run and kept in the data directory, so it names this install.</summary>
+public static class DeviceId
+{
+    /// <summary>Reads the id from <c>&lt;dataDir&gt;/device-id</c>, making and storing a new one if it is missing or garbled.</summary>
+    public static string Get(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        string path = DataDirectory.DeviceIdPath(dataDir);
+        if (File.Exists(path))
+        {
+            string stored = File.ReadAllText(path).Trim();
+            if (Guid.TryParseExact(stored, "D", out Guid existing))
+                return existing.ToString("D");
+            Log.Warning($"Device id file {path} does not hold a GUID; replacing it with a new id.");
+        }
+
+        string id = Guid.NewGuid().ToString("D");
+        AtomicFile.Write(path, stream => stream.Write(Encoding.UTF8.GetBytes(id + "\n")));
+        return id;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Scooper.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Scooper.Engine;
+
+/// <summary>Reads and writes the preferences file format, rejecting anything not of its exact shape.</summary>
+internal static class PreferencesJson
+{
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+    };
+
+    public static void Write(Stream stream, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartObject(IntSection);
+        foreach (var (key, value) in ints)
+            writer.WriteNumber(key, value);
+        writer.WriteEndObject();
+        writer.WriteStartObject(FloatSection);
+        foreach (var (key, value) in floats)
+            writer.WriteNumber(key, value);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Fills the two maps from the file's bytes; throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> naming the fault.</summary>
+    public static void Read(byte[] file, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
+    {
+        ReadOnlyMemory<byte> content = file.AsSpan().StartsWith(Utf8Bom) ? file.AsMemory(Utf8Bom.Length) : file;
+        // The parser checks UTF-8 in names only when they are read, as an InvalidOperationException.
+        if (!Utf8.IsValid(content.Span))
+            throw new InvalidDataException("the file is not valid UTF-8 text");
+        using JsonDocument document = JsonDocument.Parse(content, ReadOptions);
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"the top level is {Describe(root.ValueKind)}, expected an object with \"{IntSection}\" and \"{FloatSection}\"");
+
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty section in root.EnumerateObject())
+        {
+            if (section.Name is not (IntSection or FloatSection))
+                throw new InvalidDataException($"unknown section \"{section.Name}\", expected only \"{IntSection}\" and \"{FloatSection}\"");
+            if (!seenSections.Add(section.Name))
+                throw new InvalidDataException($"section \"{section.Name}\" appears twice");
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"section \"{section.Name}\" is {Describe(section.Value.ValueKind)}, expected an object");
+
+            foreach (JsonProperty entry in section.Value.EnumerateObject())
+            {
+                string where = $"{section.Name}.{entry.Name}";
+                if (ints.ContainsKey(entry.Name) || floats.ContainsKey(entry.Name))
+                    throw new InvalidDataException($"key \"{entry.Name}\" appears more than once");
+                if (section.Name == IntSection)
+                    ints.Add(entry.Name, ReadInt(entry.Value, where));
+                else
+                    floats.Add(entry.Name, ReadFloat(entry.Value, where));
+            }
+        }
+    }
+
+    private static int ReadInt(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            throw new InvalidDataException($"\"{where}\" is {Describe(value.ValueKind)}, expected an integer");
+        if (!value.TryGetInt32(out int result))
+            throw new InvalidDataException($"\"{where}\" is {value.GetRawText()}, expected a 32-bit integer");
+        return result;
+    }
+
+    private static float ReadFloat(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            throw new InvalidDataException($"\"{where}\" is {Describe(value.ValueKind)}, expected a number");
+        if (!value.TryGetSingle(out float result) || !float.IsFinite(result))
+            throw new InvalidDataException($"\"{where}\" is {value.GetRawText()}, out of the float range");
+        return result;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
+}

@@ -1,0 +1,32 @@
+namespace Scooper.Engine;
+
+/// <summary>
+/// The preferences store the game reads and writes. Starts as an in-memory store; the host
+/// installs the file-backed one with <see cref="Use"/>.
+/// </summary>
+public static class Prefs
+{
+    public static Preferences Current { get; private set; } = new(null);
+
+    public static void Use(Preferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Current = store;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    public static void DeleteAll() => Current.DeleteAll();
+
+    public static void Save() => Current.Save();
+}

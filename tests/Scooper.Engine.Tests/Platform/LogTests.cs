@@ -1,0 +1,190 @@
+using System.Text.RegularExpressions;
+using Scooper.Engine.Tests.Storage;
+
+namespace Scooper.Engine.Tests.PlatformLayer;
+
+[Collection(LogCapture.Collection)]
+public sealed class LogTests : IDisposable
+{
+    private readonly LogCapture _capture = new();
+    private readonly TempFolder _folder = new();
+
+    public void Dispose()
+    {
+        _capture.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "INFO")]
+    [InlineData(LogLevel.Warning, "WARN")]
+    [InlineData(LogLevel.Error, "ERROR")]
+    public void EachLevelWritesATimedLineWithItsName(LogLevel level, string levelName)
+    {
+        const string text = "Ses adı yanlış  :  kick";
+        Action<string> write = level switch
+        {
+            LogLevel.Info => Log.Info,
+            LogLevel.Warning => Log.Warning,
+            _ => Log.Error,
+        };
+
+        write(text);
+
+        var (entryLevel, entryText) = Assert.Single(_capture.Sink.Entries);
+        Assert.Equal(level, entryLevel);
+        Assert.Equal(text, entryText);
+        string line = Assert.Single(_capture.Sink.Lines);
+        Assert.Matches(new Regex($@"^\d\d:\d\d:\d\d\.\d{{3}} {levelName} {Regex.Escape(text)}$"), line);
+    }
+
+    [Fact]
+    public void LineUsesTwentyFourHourTimeWithMilliseconds()
+    {
+        var time = new DateTime(2024, 3, 9, 17, 5, 9, 42);
+
+        Assert.Equal("17:05:09.042 WARN not yet False", Log.FormatLine(time, LogLevel.Warning, "not yet False"));
+        Assert.Equal("17:05:09.042 INFO ", Log.FormatLine(time, LogLevel.Info, ""));
+    }
+
+    [Fact]
+    public void RemovedSinkReceivesNothingFurther()
+    {
+        Log.Info("before");
+        Log.RemoveSink(_capture.Sink);
+        Log.Info("after");
+
+        Assert.True(_capture.Sink.Contains("before"));
+        Assert.False(_capture.Sink.Contains("after"));
+    }
+
+    [Fact]
+    public void SinkAddedTwiceGetsEachEntryOnce()
+    {
+        Log.AddSink(_capture.Sink);
+        Log.Info("once");
+
+        Assert.Single(_capture.Sink.Entries);
+    }
+
+    [Fact]
+    public void ContainsMatchesWholeTextAndOptionallyLevel()
+    {
+        Log.Error("Type Yanlış");
+
+        Assert.True(_capture.Sink.Contains("Type Yanlış"));
+        Assert.True(_capture.Sink.Contains(LogLevel.Error, "Type Yanlış"));
+        Assert.False(_capture.Sink.Contains(LogLevel.Warning, "Type Yanlış"));
+        Assert.False(_capture.Sink.Contains("Type"));
+
+        _capture.Sink.Clear();
+        Assert.Empty(_capture.Sink.Entries);
+        Assert.Empty(_capture.Sink.Lines);
+    }
+
+    [Fact]
+    public void ConfigureWritesDataDirectoryLogFileAppendingAcrossRuns()
+    {
+        string logFile = Path.Combine(_folder.Path, "logs", "scooper.log");
+
+        Log.Configure(console: false, _folder.Path);
+        Log.Info("first run");
+        Log.ClearSinks();
+        Log.Configure(console: false, _folder.Path);
+        Log.Error("second run");
+        // Read while the sink is still open: each line must already be on disk.
+        string[] lines = ReadShared(logFile);
+        Log.ClearSinks();
+
+        Assert.Collection(lines,
+            l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} INFO first run$", l),
+            l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} ERROR second run$", l));
+    }
+
+    [Fact]
+    public void ConfigureAgainMovesFileOutputAndKeepsAddedSinks()
+    {
+        string firstDir = Path.Combine(_folder.Path, "a"), secondDir = Path.Combine(_folder.Path, "b");
+
+        Log.Configure(console: false, firstDir);
+        Log.Info("to a");
+        Log.Configure(console: false, secondDir);
+        Log.Info("to b");
+        Log.Configure(console: false, null);
+        Log.Info("to memory only");
+
+        Assert.Equal(["to a"], ReadShared(DataDirectory.LogFilePath(firstDir)).Select(TextOf));
+        Assert.Equal(["to b"], ReadShared(DataDirectory.LogFilePath(secondDir)).Select(TextOf));
+        Assert.Equal(["to a", "to b", "to memory only"], _capture.Sink.Entries.Select(e => e.Text));
+    }
+
+    [Fact]
+    public void ConsoleSinkWritesEveryLevelToStandardOutput()
+    {
+        TextWriter original = Console.Out;
+        var output = new StringWriter { NewLine = "\n" };
+        Console.SetOut(output);
+        try
+        {
+            Log.Configure(console: true, null);
+            Log.Info("shown");
+            Log.Error("also shown");
+        }
+        finally
+        {
+            Log.ClearSinks();
+            Console.SetOut(original);
+        }
+
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["INFO shown", "ERROR also shown"], lines.Select(l => l[13..]));
+    }
+
+    [Fact]
+    public void ConcurrentWritersNeverInterleaveLinesInTheFile()
+    {
+        const int threads = 8, perThread = 200;
+        string path = _folder.File("concurrent.log");
+        using (var file = new FileLogSink(path))
+        {
+            Log.AddSink(file);
+            Parallel.For(0, threads, t =>
+            {
+                for (int i = 0; i < perThread; i++)
+                    Log.Info($"thread {t} entry {i} " + new string('x', 64));
+            });
+            Log.RemoveSink(file);
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(threads * perThread, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} INFO thread \d entry \d+ x{64}$", l));
+        Assert.Equal(threads * perThread, _capture.Sink.Entries.Count);
+    }
+
+    [Fact]
+    public void FileSinkWritesUtf8WithoutByteOrderMark()
+    {
+        string path = _folder.File("utf8.log");
+        using (var file = new FileLogSink(path))
+            file.Write(LogLevel.Info, "Ses adı yanlış", "Ses adı yanlış");
+
+        byte[] bytes = File.ReadAllBytes(path);
+        Assert.Equal("Ses adı yanlış\n"u8.ToArray(), bytes);
+    }
+
+    [Fact]
+    public void NullTextIsRejected()
+    {
+        Assert.Throws<ArgumentNullException>(() => Log.Info(null!));
+    }
+
+    private static string TextOf(string line) => line[(line.IndexOf(' ', 13) + 1)..];
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}

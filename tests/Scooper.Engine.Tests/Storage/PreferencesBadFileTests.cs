@@ -1,0 +1,123 @@
+using System.Text;
+using Scooper.Engine.Tests.PlatformLayer;
+
+namespace Scooper.Engine.Tests.Storage;
+
+[Collection(LogCapture.Collection)]
+public sealed class PreferencesBadFileTests : IDisposable
+{
+    private readonly LogCapture _capture = new();
+    private readonly TempFolder _folder = new();
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    private string BadPath => _folder.File("prefs.json.bad");
+
+    public void Dispose()
+    {
+        _capture.Dispose();
+        _folder.Dispose();
+    }
+
+    // The reason fragment is what the warning must say about the fault.
+    [Theory]
+    [InlineData("garbage", "invalid start of a value")]
+    [InlineData("", "LineNumber: 0")]
+    [InlineData("""{"int": {"Level": 3""", "BytePositionInLine")]
+    [InlineData("""[1, 2]""", "top level is an array")]
+    [InlineData("""{"int": 3}""", "section \"int\" is a number")]
+    [InlineData("""{"ints": {"Level": 3}}""", "unknown section \"ints\"")]
+    [InlineData("""{"int": {}, "int": {}}""", "section \"int\" appears twice")]
+    [InlineData("""{"int": {"a": "x"}}""", "\"int.a\" is a string, expected an integer")]
+    [InlineData("""{"int": {"a": 1.5}}""", "\"int.a\" is 1.5, expected a 32-bit integer")]
+    [InlineData("""{"int": {"a": 3000000000}}""", "expected a 32-bit integer")]
+    [InlineData("""{"float": {"b": true}}""", "\"float.b\" is a boolean, expected a number")]
+    [InlineData("""{"float": {"b": 1e40}}""", "out of the float range")]
+    [InlineData("""{"int": {"a": 1, "a": 2}}""", "key \"a\" appears more than once")]
+    [InlineData("""{"int": {"a": 1}, "float": {"a": 2}}""", "key \"a\" appears more than once")]
+    [InlineData("""{"int": {"a": 1,}}""", "comma")]
+    public void UnreadableFileIsKeptAsideAndDefaultsLoad(string content, string reason)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new Preferences(PrefsPath);
+
+        AssertKeptAside(store, Encoding.UTF8.GetBytes(content), reason);
+    }
+
+    [Fact]
+    public void InvalidUtf8IsUnreadable()
+    {
+        byte[] content = [.. "{\"int\": {\"L"u8, 0xC3, 0x28, .. "\": 1}}"u8];
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = new Preferences(PrefsPath);
+
+        AssertKeptAside(store, content, "UTF-8");
+    }
+
+    [Fact]
+    public void NewBadFileReplacesAnOlderOne()
+    {
+        File.WriteAllText(BadPath, "older bad file");
+        File.WriteAllText(PrefsPath, "{");
+
+        _ = new Preferences(PrefsPath);
+
+        Assert.Equal("{", File.ReadAllText(BadPath));
+    }
+
+    [Fact]
+    public void StoreStartingFromDefaultsSavesAGoodFile()
+    {
+        File.WriteAllText(PrefsPath, """{"int": {"a": "x"}}""");
+        var store = new Preferences(PrefsPath);
+
+        store.SetInt("Level", 1);
+        store.Save();
+
+        Assert.Equal(1, new Preferences(PrefsPath).GetInt("Level"));
+        Assert.Equal("""{"int": {"a": "x"}}""", File.ReadAllText(BadPath));
+    }
+
+    [Fact]
+    public void LeftoverTempFileIsIgnored()
+    {
+        File.WriteAllText(PrefsPath, """{"int": {"Level": 7}, "float": {}}""");
+        File.WriteAllText(_folder.File("prefs.json.tmp"), """{"int": {"Level": 8""");
+
+        var store = new Preferences(PrefsPath);
+
+        Assert.Equal(7, store.GetInt("Level"));
+        Assert.False(File.Exists(BadPath));
+        Assert.Empty(_capture.Sink.Entries);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"float": {"levelOpenPercentage": 0}}""")]
+    [InlineData("\uFEFF{\"int\": {\"Level\": 2}}")]
+    public void PartialButWellFormedFileIsAccepted(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        _ = new Preferences(PrefsPath);
+
+        Assert.False(File.Exists(BadPath));
+        Assert.Empty(_capture.Sink.Entries);
+    }
+
+    private void AssertKeptAside(Preferences store, byte[] original, string reason)
+    {
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(original, File.ReadAllBytes(BadPath));
+        Assert.False(store.HasKey("Level"));
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.IsDirty);
+        var (level, text) = Assert.Single(_capture.Sink.Entries);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(PrefsPath, text);
+        Assert.Contains(BadPath, text);
+        Assert.Contains(reason, text);
+    }
+}
