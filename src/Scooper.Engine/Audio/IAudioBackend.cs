@@ -1,0 +1,28 @@
+namespace Scooper.Engine;
+
+/// <summary>
+/// Where sound goes: the desktop's audio device, or a recorder for headless runs and tests.
+/// Volumes are final linear gains (source volume times group gain); commands to an ended voice do nothing.
+/// </summary>
+public interface IAudioBackend
+{
+    AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop);
+
+    void Stop(AudioVoice voice);
+
+    void Pause(AudioVoice voice);
+
+    void Resume(AudioVoice voice);
+
+    void SetVolume(AudioVoice voice, float volume);
+
+    void SetPitch(AudioVoice voice, float pitch);
+
+    VoiceState StateOf(AudioVoice voice);
+
+    /// <summary>Seconds into the clip; 0 for an ended voice.</summary>
+    float PositionOf(AudioVoice voice);
+
+    /// <summary>Once per frame with the real seconds that passed: voices advance, finished ones end.</summary>
+    void Update(float deltaSeconds);
+}

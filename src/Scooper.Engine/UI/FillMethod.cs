@@ -1,0 +1,24 @@
+namespace Scooper.Engine;
+
+/// <summary>How an image shows only part of itself by <see cref="UiImage.FillAmount"/>.</summary>
+public enum FillMethod
+{
+    /// <summary>Always whole.</summary>
+    None,
+    Horizontal,
+    Vertical,
+    /// <summary>A pie that sweeps round the centre.</summary>
+    Radial360,
+}
+
+/// <summary>
+/// The edge a fill grows from: Left or Right for horizontal fills, Bottom or Top for vertical ones;
+/// for radial fills the direction from the centre where the sweep starts.
+/// </summary>
+public enum FillOrigin
+{
+    Bottom,
+    Right,
+    Top,
+    Left,
+}

@@ -1,0 +1,4 @@
+namespace Scooper.Engine;
+
+/// <summary>The combined effect of the canvas groups above a UI object (see <see cref="CanvasGroup"/>).</summary>
+public readonly record struct GroupState(float Alpha, bool Interactable, bool TakesInput);

@@ -1,0 +1,64 @@
+namespace Scooper.Engine;
+
+/// <summary>
+/// A rectangle of colour, or a sprite tinted by the colour, filling its object's rect; partly shown
+/// by the fill settings. The host draws it; the engine keeps the data and the fill geometry.
+/// </summary>
+public sealed class UiImage : Component
+{
+    /// <summary>Null draws a plain rectangle of <see cref="color"/>.</summary>
+    public Sprite? sprite;
+
+    public Color color = Color.White;
+
+    /// <summary>How much shows, as set; readers go through <see cref="FillAmount"/>, which keeps it within 0..1.</summary>
+    public float fillAmount = 1f;
+
+    public FillMethod fillMethod = FillMethod.None;
+
+    public FillOrigin fillOrigin = FillOrigin.Left;
+
+    /// <summary>Radial fills only: the sweep turns clockwise as the amount grows.</summary>
+    public bool fillClockwise = true;
+
+    /// <summary>Rounded corners, in reference pixels.</summary>
+    public float cornerRadius;
+
+    /// <summary>Draw the sprite at its own width-to-height ratio, centred in the rect.</summary>
+    public bool preserveAspect;
+
+    /// <summary>Fingers on the image stop here: buttons under it are not pressed.</summary>
+    public bool blocksInput = true;
+
+    /// <summary>How much of the image shows, within 0..1.</summary>
+    public float FillAmount
+    {
+        get => UiParts.ClampUnit(fillAmount);
+        set => fillAmount = UiParts.ClampUnit(value);
+    }
+
+    public RectLayout Layout => UiParts.LayoutOf(this);
+
+    /// <summary>The colour with its alpha multiplied by the canvas groups above.</summary>
+    public Color DrawColor => UiParts.Faded(color, SceneObject);
+
+    /// <summary>Where the picture goes for a sprite of this width-to-height ratio: centred at that ratio when <see cref="preserveAspect"/>.</summary>
+    public PixelRect DrawRectFor(float spriteAspect) => preserveAspect ? Layout.DrawRect.FitAspect(spriteAspect) : Layout.DrawRect;
+
+    /// <summary>The corner radius in window pixels.</summary>
+    public float DrawCornerRadius
+    {
+        get
+        {
+            var layout = Layout;
+            var scale = layout.DrawScale;
+            return cornerRadius * layout.ScaleFactor * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        }
+    }
+
+    /// <summary>The part of the unit square (0..1 on both axes, y up) that shows for a linear fill.</summary>
+    public PixelRect LinearFillRegion() => FillGeometry.LinearRegion(fillMethod, fillOrigin, FillAmount);
+
+    /// <summary>For a radial fill: where the sweep starts and how far it turns (see <see cref="FillGeometry.RadialSweep"/>).</summary>
+    public (float StartDegrees, float SweepDegrees) RadialSweep() => FillGeometry.RadialSweep(fillOrigin, fillClockwise, FillAmount);
+}

@@ -1,0 +1,120 @@
+using System.Text;
+using Scooper.Engine.Tests.Storage;
+
+namespace Scooper.Engine.Tests.AudioLayer;
+
+public sealed class WavFileTests
+{
+    /// <summary>A WAVE file with the given format fields and data bytes, plus chunks to put before fmt.</summary>
+    private static byte[] Wav(int channels, int sampleRate, int bits, byte[] data, ushort format = 1, params (string Id, byte[] Body)[] extraChunks)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(0); // size, patched below
+        w.Write("WAVE"u8);
+        foreach (var (id, body) in extraChunks) Chunk(w, id, body);
+        using (var fmt = new MemoryStream())
+        using (var f = new BinaryWriter(fmt))
+        {
+            f.Write(format);
+            f.Write((ushort)channels);
+            f.Write(sampleRate);
+            f.Write(sampleRate * channels * bits / 8);
+            f.Write((ushort)(channels * bits / 8));
+            f.Write((ushort)bits);
+            f.Flush();
+            Chunk(w, "fmt ", fmt.ToArray());
+        }
+        Chunk(w, "data", data);
+        w.Flush();
+        var bytes = stream.ToArray();
+        BitConverter.TryWriteBytes(bytes.AsSpan(4), bytes.Length - 8);
+        return bytes;
+    }
+
+    private static void Chunk(BinaryWriter w, string id, byte[] body)
+    {
+        w.Write(Encoding.ASCII.GetBytes(id));
+        w.Write(body.Length);
+        w.Write(body);
+        if (body.Length % 2 == 1) w.Write((byte)0);
+    }
+
+    private static byte[] Shorts(params short[] values) => values.SelectMany(BitConverter.GetBytes).ToArray();
+
+    [Fact]
+    public void Sixteen_bit_stereo_reads_as_interleaved_samples_past_odd_sized_chunks()
+    {
+        var bytes = Wav(2, 22050, 16, Shorts(1, -1, short.MaxValue, short.MinValue), extraChunks: ("LIST", new byte[] { 1, 2, 3 }));
+
+        var pcm = WavFile.Read(bytes, "stereo.wav");
+
+        Assert.Equal(new short[] { 1, -1, short.MaxValue, short.MinValue }, pcm.Data);
+        Assert.Equal((2, 22050, 2), (pcm.Channels, pcm.SampleRate, pcm.FrameCount));
+        Assert.Equal(2f / 22050f, pcm.Length, 6);
+    }
+
+    [Fact]
+    public void Eight_bit_samples_are_centred_on_128_and_widened()
+    {
+        var pcm = WavFile.Read(Wav(1, 8000, 8, new byte[] { 128, 255, 0 }), "mono.wav");
+
+        Assert.Equal(new short[] { 0, 127 << 8, -128 << 8 }, pcm.Data);
+    }
+
+    public static TheoryData<byte[], string> BadFiles => new()
+    {
+        { Encoding.ASCII.GetBytes("not a wave file at all"), "does not start with a RIFF WAVE header" },
+        { Wav(1, 44100, 24, new byte[6]), "24-bit samples" },
+        { Wav(1, 44100, 32, new byte[8], format: 3), "sample format 3 is not integer PCM" },
+        { Wav(1, 44100, 16, new byte[4])[..^4], "claims 4 bytes but only 0 remain" },
+        { Wav(1, 44100, 16, new byte[4])[..36], "has no data chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_read_is_an_error_naming_it_and_the_reason(byte[] bytes, string reason)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => WavFile.Read(bytes, "Sounds/bad.wav"));
+
+        Assert.StartsWith("'Sounds/bad.wav' is not a readable WAV file: ", error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void A_file_clip_is_read_once_from_the_content_folder_so_headless_voices_last_as_long_as_it()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("Sounds"));
+        File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
+        var clip = new AudioClip { Name = "jump", file = "Sounds/jump.wav" };
+        var backend = new RecordingAudioBackend(folder.Path);
+
+        var voice = backend.Play(clip, 1f, 1f, loop: false);
+        File.Delete(folder.File("Sounds/jump.wav"));
+        backend.Update(0.375f);
+        Assert.Equal(VoiceState.Playing, backend.StateOf(voice));
+        backend.Update(0.125f);
+
+        Assert.Equal(VoiceState.Ended, backend.StateOf(voice));
+        Assert.True(clip.IsDecoded);
+        Assert.Equal(512, clip.Decode(folder.Path).FrameCount);
+    }
+
+    [Theory]
+    [InlineData("", "has neither samples nor a file")]
+    [InlineData("../outside.wav", "must be a '/' path inside the content folder")]
+    [InlineData("Sounds\\jump.wav", "must be a '/' path inside the content folder")]
+    [InlineData("Sounds/missing.wav", "plays 'Sounds/missing.wav', which is not in")]
+    public void A_clip_whose_file_cannot_be_found_says_which_clip_and_why(string file, string reason)
+    {
+        using var folder = new TempFolder();
+        var clip = new AudioClip { Name = "jump", file = file };
+
+        var error = Assert.ThrowsAny<Exception>(() => clip.Decode(folder.Path));
+
+        Assert.Contains("Audio clip 'jump'", error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+}
