@@ -6,7 +6,7 @@ namespace Scooper.Engine;
 /// </summary>
 public interface IAudioBackend
 {
-    AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop);
+    AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop);
 
     void Stop(AudioVoice voice);
 

@@ -3,7 +3,7 @@ namespace Scooper.Engine;
 /// <summary>A group of a mixer that sources send their sound to (music, effects).</summary>
 public sealed class MixerGroup : Asset
 {
-    public AudioMixer? mixer;
+    public SoundMixer? mixer;
 
     public string groupName = "";
 

@@ -9,9 +9,9 @@ namespace Scooper.Engine;
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private sealed class Voice(AudioClip clip, float length, float volume, float pitch, bool loop)
+    private sealed class Voice(SoundClip clip, float length, float volume, float pitch, bool loop)
     {
-        public AudioClip Clip { get; } = clip;
+        public SoundClip Clip { get; } = clip;
         public float Length { get; } = length;
         public float Volume { get; set; } = volume;
         public float Pitch { get; set; } = pitch;
@@ -51,7 +51,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void ClearLines() => _lines.Clear();
 
-    public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         float length = (_contentDirectory is null ? clip.Decode() : clip.Decode(_contentDirectory)).Length;

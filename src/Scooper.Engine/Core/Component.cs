@@ -120,5 +120,5 @@ public abstract class Component : EngineObject
 
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+    public bool HasTag(string tag) => SceneObject.HasTag(tag);
 }

@@ -48,7 +48,7 @@ public sealed class SceneObject : EngineObject
 
     internal IReadOnlyList<Component> Components => _components;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
     {

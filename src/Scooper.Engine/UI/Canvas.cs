@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     public float referenceHeight = 1920f;
 
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float heightMatch = 0.5f;
 
     /// <summary>Canvases with a higher order are drawn later, on top, and get fingers first.</summary>
     public int sortOrder;
@@ -36,7 +36,7 @@ public sealed class Canvas : Component
             throw new InvalidOperationException($"Canvas '{Name}' needs a positive reference size, not {referenceWidth} x {referenceHeight}.");
         if (!(screenWidth > 0f) || !(screenHeight > 0f))
             throw new ArgumentOutOfRangeException(nameof(screenWidth), $"The screen size must be positive, not {screenWidth} x {screenHeight}.");
-        float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        float match = Math.Clamp(heightMatch, 0f, 1f);
         float logWidth = MathF.Log2(screenWidth / referenceWidth);
         float logHeight = MathF.Log2(screenHeight / referenceHeight);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);

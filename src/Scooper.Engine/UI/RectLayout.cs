@@ -7,24 +7,24 @@ namespace Scooper.Engine;
 /// layout, else the canvas, which is the whole window); position and size are in reference pixels,
 /// scaled by the canvas. The object's transform is kept at the rect's pivot in window pixels (x, y, 0).
 /// Code may move the transform instead: the next refresh takes that position over into
-/// <see cref="anchoredPosition"/>, so the rect follows and keeps its place relative to the anchors.
+/// <see cref="placement"/>, so the rect follows and keeps its place relative to the anchors.
 /// </summary>
 public sealed class RectLayout : Component
 {
     private const float SamePositionPixels = 1e-3f;
 
-    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorFrom = new(0.5f, 0.5f);
 
-    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 anchorTo = new(0.5f, 0.5f);
 
     /// <summary>The rect's own reference point as fractions of its size; also the centre of its scale.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from the anchors' reference point, in reference pixels.</summary>
-    public Vector2 anchoredPosition;
+    public Vector2 placement;
 
     /// <summary>Size beyond the span of the anchors, in reference pixels (the whole size when the anchors meet).</summary>
-    public Vector2 sizeDelta = new(100f, 100f);
+    public Vector2 extent = new(100f, 100f);
 
     private PixelRect _rect;
     private Vector3 _writtenLocalPosition;
@@ -80,10 +80,10 @@ public sealed class RectLayout : Component
         }
         var (parentRect, scale) = ParentFrame();
         TakeOverMovedTransform(parentRect, scale);
-        var low = parentRect.PointAt(anchorMin);
-        var span = parentRect.PointAt(anchorMax) - low;
-        var size = span + sizeDelta * scale;
-        var pivotPoint = low + span * pivot + anchoredPosition * scale;
+        var low = parentRect.PointAt(anchorFrom);
+        var span = parentRect.PointAt(anchorTo) - low;
+        var size = span + extent * scale;
+        var pivotPoint = low + span * pivot + placement * scale;
         var min = pivotPoint - size * pivot;
         _rect = new PixelRect(min.X, min.Y, size.X, size.Y);
         WriteTransform(pivotPoint);
@@ -114,8 +114,8 @@ public sealed class RectLayout : Component
     {
         if (!_wroteTransform || SceneObject.IsPrototype || Transform.LocalPosition == _writtenLocalPosition) return;
         var position = Transform.Position;
-        var anchorPoint = parentRect.PointAt(Vector2.Lerp(anchorMin, anchorMax, pivot));
-        anchoredPosition = (new Vector2(position.X, position.Y) - anchorPoint) / scale;
+        var anchorPoint = parentRect.PointAt(Vector2.Lerp(anchorFrom, anchorTo, pivot));
+        placement = (new Vector2(position.X, position.Y) - anchorPoint) / scale;
     }
 
     private void WriteTransform(Vector2 pivotPoint)

@@ -8,9 +8,9 @@ namespace Scooper.Engine;
 /// </summary>
 public sealed class UiButton : Component
 {
-    public PersistentCallList onClick = new();
+    public PersistentCallList clicked = new();
 
-    public bool interactable = true;
+    public bool clickable = true;
 
     /// <summary>Scale of the object while a finger holds the button, as feedback.</summary>
     public float pressedScale = 0.94f;
@@ -24,13 +24,13 @@ public sealed class UiButton : Component
 
     public PixelRect ScreenRect => Layout.ScreenRect;
 
-    /// <summary>A finger could click it: active, enabled, interactable, and the canvas groups above take input and allow clicks.</summary>
+    /// <summary>A finger could click it: active, enabled, clickable, and the canvas groups above take input and allow clicks.</summary>
     public bool CanClick
     {
         get
         {
-            if (!IsActiveAndEnabled || !interactable) return false;
-            var groups = CanvasGroup.StateOf(SceneObject);
+            if (!IsActiveAndEnabled || !clickable) return false;
+            var groups = UiGroup.StateOf(SceneObject);
             return groups.Interactable && groups.TakesInput;
         }
     }
@@ -39,7 +39,7 @@ public sealed class UiButton : Component
     public bool Click()
     {
         if (!CanClick) return false;
-        onClick.Invoke();
+        clicked.Invoke();
         return true;
     }
 

@@ -11,30 +11,30 @@ public sealed class UiImage : Component
 
     public Color color = Color.White;
 
-    /// <summary>How much shows, as set; readers go through <see cref="FillAmount"/>, which keeps it within 0..1.</summary>
-    public float fillAmount = 1f;
+    /// <summary>How much shows, as set; readers go through <see cref="Fill"/>, which keeps it within 0..1.</summary>
+    public float fill = 1f;
 
-    public FillMethod fillMethod = FillMethod.None;
+    public FillMode fillMode = FillMode.None;
 
-    public FillOrigin fillOrigin = FillOrigin.Left;
+    public FillStart fillStart = FillStart.Left;
 
     /// <summary>Radial fills only: the sweep turns clockwise as the amount grows.</summary>
-    public bool fillClockwise = true;
+    public bool clockwise = true;
 
     /// <summary>Rounded corners, in reference pixels.</summary>
     public float cornerRadius;
 
     /// <summary>Draw the sprite at its own width-to-height ratio, centred in the rect.</summary>
-    public bool preserveAspect;
+    public bool keepAspect;
 
     /// <summary>Fingers on the image stop here: buttons under it are not pressed.</summary>
     public bool blocksInput = true;
 
     /// <summary>How much of the image shows, within 0..1.</summary>
-    public float FillAmount
+    public float Fill
     {
-        get => UiParts.ClampUnit(fillAmount);
-        set => fillAmount = UiParts.ClampUnit(value);
+        get => UiParts.ClampUnit(fill);
+        set => fill = UiParts.ClampUnit(value);
     }
 
     public RectLayout Layout => UiParts.LayoutOf(this);
@@ -42,8 +42,8 @@ public sealed class UiImage : Component
     /// <summary>The colour with its alpha multiplied by the canvas groups above.</summary>
     public Color DrawColor => UiParts.Faded(color, SceneObject);
 
-    /// <summary>Where the picture goes for a sprite of this width-to-height ratio: centred at that ratio when <see cref="preserveAspect"/>.</summary>
-    public PixelRect DrawRectFor(float spriteAspect) => preserveAspect ? Layout.DrawRect.FitAspect(spriteAspect) : Layout.DrawRect;
+    /// <summary>Where the picture goes for a sprite of this width-to-height ratio: centred at that ratio when <see cref="keepAspect"/>.</summary>
+    public PixelRect DrawRectFor(float spriteAspect) => keepAspect ? Layout.DrawRect.FitAspect(spriteAspect) : Layout.DrawRect;
 
     /// <summary>The corner radius in window pixels.</summary>
     public float DrawCornerRadius
@@ -57,8 +57,8 @@ public sealed class UiImage : Component
     }
 
     /// <summary>The part of the unit square (0..1 on both axes, y up) that shows for a linear fill.</summary>
-    public PixelRect LinearFillRegion() => FillGeometry.LinearRegion(fillMethod, fillOrigin, FillAmount);
+    public PixelRect LinearFillRegion() => FillGeometry.LinearRegion(fillMode, fillStart, Fill);
 
     /// <summary>For a radial fill: where the sweep starts and how far it turns (see <see cref="FillGeometry.RadialSweep"/>).</summary>
-    public (float StartDegrees, float SweepDegrees) RadialSweep() => FillGeometry.RadialSweep(fillOrigin, fillClockwise, FillAmount);
+    public (float StartDegrees, float SweepDegrees) RadialSweep() => FillGeometry.RadialSweep(fillStart, clockwise, Fill);
 }

@@ -129,9 +129,9 @@ public sealed class UiInputRouter
         bool blockingImage = obj.GetComponent<UiImage>() is { Enabled: true, blocksInput: true };
         if (candidate is null && !blockingImage) return false;
         if (!layout.ScreenRect.Contains(point)) return false;
-        var groups = CanvasGroup.StateOf(obj);
+        var groups = UiGroup.StateOf(obj);
         if (!groups.TakesInput) return false;
-        if (candidate is not null && candidate.interactable && groups.Interactable) button = candidate;
+        if (candidate is not null && candidate.clickable && groups.Interactable) button = candidate;
         return true;
     }
 }

@@ -10,5 +10,5 @@ internal static class UiParts
     /// <summary>Within 0..1, and 0 for a value that is not a number.</summary>
     public static float ClampUnit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
-    public static Color Faded(Color color, SceneObject obj) => color with { A = color.A * CanvasGroup.StateOf(obj).Alpha };
+    public static Color Faded(Color color, SceneObject obj) => color with { A = color.A * UiGroup.StateOf(obj).Alpha };
 }

@@ -15,11 +15,11 @@ public sealed class AudioSourceTests
     }
 
     /// <summary>Half a second of silence at 1000 samples a second.</summary>
-    private static AudioClip Clip(string name, float seconds = 0.5f) => AudioClip.FromSamples(name, new short[(int)(seconds * 1000)], 1000);
+    private static SoundClip Clip(string name, float seconds = 0.5f) => SoundClip.FromSamples(name, new short[(int)(seconds * 1000)], 1000);
 
-    private static AudioSource Source(AudioClip? clip = null, bool loop = false)
+    private static SoundSource Source(SoundClip? clip = null, bool loop = false)
     {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var source = new SceneObject("speaker").AddComponent<SoundSource>();
         source.clip = clip;
         source.loop = loop;
         return source;
@@ -48,8 +48,8 @@ public sealed class AudioSourceTests
         source.Play();
         var coin = Clip("coin", seconds: 0.25f);
 
-        source.PlayOneShot(coin, volumeScale: 0.5f);
-        source.PlayOneShot(coin);
+        source.PlayOverlapped(coin, volumeScale: 0.5f);
+        source.PlayOverlapped(coin);
         Assert.Equal(new[] { "music", "coin", "coin" }, _backend.Voices.Select(v => v.Clip.Name));
         Assert.Equal("play coin vol=0.4 pitch=1 loop=false", _backend.Lines[1]);
         Assert.Equal("play coin vol=0.8 pitch=1 loop=false", _backend.Lines[2]);
@@ -66,7 +66,7 @@ public sealed class AudioSourceTests
     {
         var source = Source(Clip("music"));
         source.Play();
-        source.PlayOneShot(Clip("coin"));
+        source.PlayOverlapped(Clip("coin"));
         _backend.Update(0.1f);
 
         source.Pause();
@@ -75,7 +75,7 @@ public sealed class AudioSourceTests
         Assert.Equal(0.1f, source.Time, 4);
         Assert.All(_backend.Voices, v => Assert.Equal(VoiceState.Paused, v.State));
 
-        source.UnPause();
+        source.Resume();
         _backend.Update(0.3f);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.4f, source.Time, 4);
@@ -107,14 +107,14 @@ public sealed class AudioSourceTests
     {
         var source = Source(Clip("music"), loop: true);
         source.Play();
-        source.PlayOneShot(Clip("coin"));
+        source.PlayOverlapped(Clip("coin"));
 
         source.Stop();
         Assert.False(source.IsPlaying);
         Assert.Empty(_backend.Voices);
 
         source.Play();
-        source.PlayOneShot(Clip("coin"));
+        source.PlayOverlapped(Clip("coin"));
         source.SceneObject.SetActive(false);
         Assert.Empty(_backend.Voices);
     }
@@ -124,7 +124,7 @@ public sealed class AudioSourceTests
     {
         var obj = new SceneObject("ambience");
         obj.SetActive(false);
-        var source = obj.AddComponent<AudioSource>();
+        var source = obj.AddComponent<SoundSource>();
         source.clip = Clip("wind");
         source.playOnEnable = true;
         Assert.Empty(_backend.Lines);
@@ -140,7 +140,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void Voices_sound_at_source_volume_times_group_gain_and_follow_mixer_and_volume_changes()
     {
-        var mixer = new AudioMixer { Name = "Main" };
+        var mixer = new SoundMixer { Name = "Main" };
         mixer.exposed.Add(new ExposedParameter { name = "musicVol", group = "Music", decibels = 0f });
         mixer.exposed.Add(new ExposedParameter { name = "sfxVol", group = "Effects", decibels = 0f });
         var music = Source(Clip("theme"), loop: true);
@@ -171,14 +171,14 @@ public sealed class AudioSourceTests
 
         empty.Play();
         asleep.Play();
-        empty.PlayOneShot(null!);
+        empty.PlayOverlapped(null!);
 
         Assert.Empty(_backend.Lines);
         Assert.Equal(new[]
         {
             "Play on the audio source of 'speaker': it has no clip.",
             "Play on the audio source of 'speaker': the source is disabled or inactive.",
-            "PlayOneShot on the audio source of 'speaker': it has no clip.",
+            "PlayOverlapped on the audio source of 'speaker': it has no clip.",
         }, capture.Sink.Entries.Select(e => e.Text));
     }
 

@@ -15,9 +15,9 @@ public sealed class MixerTests
         Assert.Equal(gain, Decibels.ToGain(decibels), 4);
     }
 
-    private static AudioMixer Mixer()
+    private static SoundMixer Mixer()
     {
-        var mixer = new AudioMixer { Name = "Main" };
+        var mixer = new SoundMixer { Name = "Main" };
         mixer.exposed.Add(new ExposedParameter { name = "musicVol", group = "Music", decibels = -6.0206f });
         mixer.exposed.Add(new ExposedParameter { name = "musicDuck", group = "Music", decibels = -6.0206f });
         mixer.exposed.Add(new ExposedParameter { name = "sfxVol", group = "Effects", decibels = 0f });

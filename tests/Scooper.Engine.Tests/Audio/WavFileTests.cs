@@ -88,7 +88,7 @@ public sealed class WavFileTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("Sounds"));
         File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
-        var clip = new AudioClip { Name = "jump", file = "Sounds/jump.wav" };
+        var clip = new SoundClip { Name = "jump", file = "Sounds/jump.wav" };
         var backend = new RecordingAudioBackend(folder.Path);
 
         var voice = backend.Play(clip, 1f, 1f, loop: false);
@@ -110,7 +110,7 @@ public sealed class WavFileTests
     public void A_clip_whose_file_cannot_be_found_says_which_clip_and_why(string file, string reason)
     {
         using var folder = new TempFolder();
-        var clip = new AudioClip { Name = "jump", file = file };
+        var clip = new SoundClip { Name = "jump", file = file };
 
         var error = Assert.ThrowsAny<Exception>(() => clip.Decode(folder.Path));
 

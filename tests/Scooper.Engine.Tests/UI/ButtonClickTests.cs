@@ -28,7 +28,7 @@ public sealed class ButtonClickTests
         var ui = new UiFixture();
         var button = ui.Button("start", new Vector2(540f, 960f), ButtonSize);
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.clicked.AddListener(() => clicks++);
 
         ui.Tap(pressInside ? Centre : Outside, releaseInside ? Centre : Outside);
 
@@ -56,8 +56,8 @@ public sealed class ButtonClickTests
     }
 
     [Theory]
-    [InlineData("not interactable", false)]
-    [InlineData("group not interactable", false)]
+    [InlineData("not clickable", false)]
+    [InlineData("group not clickable", false)]
     [InlineData("object inactive", true)]
     [InlineData("component disabled", true)]
     [InlineData("group faded out", true)]
@@ -68,19 +68,19 @@ public sealed class ButtonClickTests
         var belowButton = ui.Button("below", new Vector2(540f, 960f), ButtonSize);
         var panel = UiFixture.Box(ui.Canvas.SceneObject, "panel", new Vector2(540f, 960f), new Vector2(1000f, 1000f));
         var topButton = ui.Button("top", new Vector2(500f, 500f), ButtonSize, parent: panel.SceneObject);
-        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        var group = panel.SceneObject.AddComponent<UiGroup>();
         switch (setup)
         {
-            case "not interactable": topButton.interactable = false; break;
-            case "group not interactable": group.interactable = false; break;
+            case "not clickable": topButton.clickable = false; break;
+            case "group not clickable": group.clickable = false; break;
             case "object inactive": topButton.SceneObject.SetActive(false); break;
             case "component disabled": topButton.Enabled = false; break;
             case "group faded out": group.Alpha = 0f; break;
             case "group lets input through": group.blocksInput = false; break;
         }
         var clicks = new List<string>();
-        topButton.onClick.AddListener(() => clicks.Add("top"));
-        belowButton.onClick.AddListener(() => clicks.Add("below"));
+        topButton.clicked.AddListener(() => clicks.Add("top"));
+        belowButton.clicked.AddListener(() => clicks.Add("below"));
 
         ui.Tap(Centre);
 
@@ -98,7 +98,7 @@ public sealed class ButtonClickTests
         var cover = UiFixture.Box(ui.Canvas.SceneObject, "cover", new Vector2(540f, 960f), new Vector2(1080f, 1920f));
         cover.SceneObject.AddComponent<UiImage>().blocksInput = blocksInput;
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.clicked.AddListener(() => clicks++);
 
         ui.Tap(Centre);
 
@@ -113,9 +113,9 @@ public sealed class ButtonClickTests
         var ui = new UiFixture();
         var button = ui.Button("button", new Vector2(540f, 960f), ButtonSize);
         var target = new SceneObject("target").AddComponent<ClickTarget>();
-        button.onClick.calls.Add(new PersistentCall { target = target, method = nameof(ClickTarget.Hit) });
-        button.onClick.calls.Add(new PersistentCall { target = target, method = nameof(ClickTarget.Say), argument = PersistentArgument.Of("again") });
-        button.onClick.AddListener(() => target.Calls.Add("listener"));
+        button.clicked.calls.Add(new PersistentCall { target = target, method = nameof(ClickTarget.Hit) });
+        button.clicked.calls.Add(new PersistentCall { target = target, method = nameof(ClickTarget.Say), argument = PersistentArgument.Of("again") });
+        button.clicked.AddListener(() => target.Calls.Add("listener"));
 
         ui.Tap(Centre);
 
@@ -158,8 +158,8 @@ public sealed class ButtonClickTests
         var left = ui.Button("left", new Vector2(270f, 960f), ButtonSize);
         var right = ui.Button("right", new Vector2(810f, 960f), ButtonSize);
         var clicks = new List<string>();
-        left.onClick.AddListener(() => clicks.Add("left"));
-        right.onClick.AddListener(() => clicks.Add("right"));
+        left.clicked.AddListener(() => clicks.Add("left"));
+        right.clicked.AddListener(() => clicks.Add("right"));
 
         ui.Fingers.Press(0, left.ScreenRect.Center);
         ui.Fingers.Press(1, right.ScreenRect.Center);

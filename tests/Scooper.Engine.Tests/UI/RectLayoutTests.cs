@@ -15,14 +15,14 @@ public sealed class RectLayoutTests
     public void Scale_factor_follows_the_window_by_width_height_or_a_log_blend(int width, int height, float match, float expected)
     {
         var canvas = new UiFixture(width, height).Canvas;
-        canvas.matchWidthOrHeight = match;
+        canvas.heightMatch = match;
 
         Assert.Equal(expected, canvas.ScaleFactor, 5);
     }
 
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, PixelRect> Layouts => new()
     {
-        // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> rect at 540 x 960 (scale 0.5)
+        // anchorFrom, anchorTo, pivot, placement, extent -> rect at 540 x 960 (scale 0.5)
         { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 100f), new(220f, 455f, 100f, 50f) },
         { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100f, -40f), new(200f, 100f), new(270f, 435f, 100f, 50f) },
         { Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new(0f, 0f, 540f, 960f) },
@@ -35,15 +35,15 @@ public sealed class RectLayoutTests
     [Theory]
     [MemberData(nameof(Layouts))]
     public void Rect_comes_from_anchors_pivot_position_and_size_in_reference_pixels(
-        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, PixelRect expected)
+        Vector2 anchorFrom, Vector2 anchorTo, Vector2 pivot, Vector2 position, Vector2 size, PixelRect expected)
     {
         var ui = new UiFixture();
         var layout = ui.Canvas.SceneObject.CreateChild("box").AddComponent<RectLayout>();
-        layout.anchorMin = anchorMin;
-        layout.anchorMax = anchorMax;
+        layout.anchorFrom = anchorFrom;
+        layout.anchorTo = anchorTo;
         layout.pivot = pivot;
-        layout.anchoredPosition = position;
-        layout.sizeDelta = size;
+        layout.placement = position;
+        layout.extent = size;
 
         AssertRect(expected, layout.ScreenRect);
         var pivotPoint = expected.PointAt(pivot);
@@ -57,13 +57,13 @@ public sealed class RectLayoutTests
         var panel = UiFixture.Box(ui.Canvas.SceneObject, "panel", new Vector2(540f, 960f), new Vector2(800f, 400f));
         var group = panel.SceneObject.CreateChild("plain object");
         var padded = group.CreateChild("padded").AddComponent<RectLayout>();
-        padded.anchorMin = Vector2.Zero;
-        padded.anchorMax = Vector2.One;
-        padded.sizeDelta = new Vector2(-40f, -40f);
+        padded.anchorFrom = Vector2.Zero;
+        padded.anchorTo = Vector2.One;
+        padded.extent = new Vector2(-40f, -40f);
         var corner = padded.SceneObject.CreateChild("corner").AddComponent<RectLayout>();
-        corner.anchorMin = corner.anchorMax = new Vector2(0f, 1f);
+        corner.anchorFrom = corner.anchorTo = new Vector2(0f, 1f);
         corner.pivot = new Vector2(0f, 1f);
-        corner.sizeDelta = new Vector2(100f, 60f);
+        corner.extent = new Vector2(100f, 60f);
 
         AssertRect(new PixelRect(70f, 380f, 400f, 200f), panel.ScreenRect);
         AssertRect(new PixelRect(80f, 390f, 380f, 180f), padded.ScreenRect);
@@ -75,7 +75,7 @@ public sealed class RectLayoutTests
     {
         var ui = new UiFixture();
         var own = ui.Canvas.SceneObject.AddComponent<RectLayout>();
-        own.sizeDelta = new Vector2(10f, 10f);
+        own.extent = new Vector2(10f, 10f);
         var box = UiFixture.Box(ui.Canvas.SceneObject, "box", new Vector2(100f, 100f), new Vector2(100f, 100f));
 
         AssertRect(new PixelRect(0f, 0f, 540f, 960f), own.ScreenRect);
@@ -106,7 +106,7 @@ public sealed class RectLayoutTests
         knob.Transform.Position = new Vector3(100f, 200f, 0f);
         ui.Frames(1);
 
-        Assert.Equal(new Vector2(200f, 400f), knob.anchoredPosition);
+        Assert.Equal(new Vector2(200f, 400f), knob.placement);
         AssertRect(new PixelRect(75f, 175f, 50f, 50f), knob.ScreenRect);
 
         Platform.Current.SetScreenSize(1080, 1920);
@@ -124,10 +124,10 @@ public sealed class RectLayoutTests
         ui.Frames(1);
         Assert.Equal(new Vector3(220f, 430f, 0f), child.Transform.Position);
 
-        panel.anchoredPosition = new Vector2(740f, 960f);
+        panel.placement = new Vector2(740f, 960f);
         ui.Frames(1);
 
-        Assert.Equal(new Vector2(100f, 100f), child.anchoredPosition);
+        Assert.Equal(new Vector2(100f, 100f), child.placement);
         Assert.Equal(new Vector3(320f, 430f, 0f), child.Transform.Position);
     }
 

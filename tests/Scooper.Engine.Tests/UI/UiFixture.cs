@@ -33,9 +33,9 @@ internal sealed class UiFixture
     public static RectLayout Box(SceneObject parent, string name, Vector2 referenceCentre, Vector2 referenceSize)
     {
         var layout = parent.CreateChild(name).AddComponent<RectLayout>();
-        layout.anchorMin = layout.anchorMax = Vector2.Zero;
-        layout.anchoredPosition = referenceCentre;
-        layout.sizeDelta = referenceSize;
+        layout.anchorFrom = layout.anchorTo = Vector2.Zero;
+        layout.placement = referenceCentre;
+        layout.extent = referenceSize;
         return layout;
     }
 

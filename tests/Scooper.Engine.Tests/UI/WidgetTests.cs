@@ -9,9 +9,9 @@ public sealed class WidgetTests
     {
         var ui = new UiFixture();
         var panel = UiFixture.Box(ui.Canvas.SceneObject, "panel", new Vector2(540f, 960f), new Vector2(800f, 800f));
-        var outer = panel.SceneObject.AddComponent<CanvasGroup>();
+        var outer = panel.SceneObject.AddComponent<UiGroup>();
         var row = UiFixture.Box(panel.SceneObject, "row", new Vector2(400f, 400f), new Vector2(400f, 100f));
-        var inner = row.SceneObject.AddComponent<CanvasGroup>();
+        var inner = row.SceneObject.AddComponent<UiGroup>();
         var image = UiFixture.Box(row.SceneObject, "icon", new Vector2(50f, 50f), new Vector2(80f, 80f)).SceneObject.AddComponent<UiImage>();
         image.color = new Color(1f, 0.5f, 0f, 0.8f);
         var label = UiFixture.Box(row.SceneObject, "label", new Vector2(250f, 50f), new Vector2(200f, 80f)).SceneObject.AddComponent<TextLabel>();
@@ -27,7 +27,7 @@ public sealed class WidgetTests
         outer.Alpha = 3f;
         Assert.Equal(1f, outer.Alpha);
         outer.Alpha = -1f;
-        Assert.False(CanvasGroup.StateOf(image.SceneObject).TakesInput);
+        Assert.False(UiGroup.StateOf(image.SceneObject).TakesInput);
     }
 
     [Theory]
@@ -39,50 +39,50 @@ public sealed class WidgetTests
     {
         var image = new UiFixture().Canvas.SceneObject.CreateChild("fill").AddComponent<UiImage>();
 
-        image.fillAmount = set;
-        Assert.Equal(expected, image.FillAmount);
+        image.fill = set;
+        Assert.Equal(expected, image.Fill);
 
-        image.FillAmount = set;
-        Assert.Equal(expected, image.fillAmount);
+        image.Fill = set;
+        Assert.Equal(expected, image.fill);
     }
 
-    public static TheoryData<FillMethod, FillOrigin, float, PixelRect> LinearFills => new()
+    public static TheoryData<FillMode, FillStart, float, PixelRect> LinearFills => new()
     {
-        { FillMethod.None, FillOrigin.Left, 0.3f, new PixelRect(0f, 0f, 1f, 1f) },
-        { FillMethod.Horizontal, FillOrigin.Left, 0.3f, new PixelRect(0f, 0f, 0.3f, 1f) },
-        { FillMethod.Horizontal, FillOrigin.Right, 0.25f, new PixelRect(0.75f, 0f, 0.25f, 1f) },
-        { FillMethod.Vertical, FillOrigin.Bottom, 0.5f, new PixelRect(0f, 0f, 1f, 0.5f) },
-        { FillMethod.Vertical, FillOrigin.Top, 0.25f, new PixelRect(0f, 0.75f, 1f, 0.25f) },
+        { FillMode.None, FillStart.Left, 0.3f, new PixelRect(0f, 0f, 1f, 1f) },
+        { FillMode.Horizontal, FillStart.Left, 0.3f, new PixelRect(0f, 0f, 0.3f, 1f) },
+        { FillMode.Horizontal, FillStart.Right, 0.25f, new PixelRect(0.75f, 0f, 0.25f, 1f) },
+        { FillMode.Vertical, FillStart.Bottom, 0.5f, new PixelRect(0f, 0f, 1f, 0.5f) },
+        { FillMode.Vertical, FillStart.Top, 0.25f, new PixelRect(0f, 0.75f, 1f, 0.25f) },
     };
 
     [Theory]
     [MemberData(nameof(LinearFills))]
-    public void Linear_fills_show_the_part_next_to_their_origin(FillMethod method, FillOrigin origin, float amount, PixelRect expected)
+    public void Linear_fills_show_the_part_next_to_their_origin(FillMode method, FillStart origin, float amount, PixelRect expected)
     {
         Assert.Equal(expected, FillGeometry.LinearRegion(method, origin, amount));
     }
 
     [Theory]
-    [InlineData(FillMethod.Horizontal, FillOrigin.Top)]
-    [InlineData(FillMethod.Vertical, FillOrigin.Left)]
-    [InlineData(FillMethod.Radial360, FillOrigin.Top)]
-    public void A_linear_region_of_a_fill_that_has_none_is_an_error_naming_the_mismatch(FillMethod method, FillOrigin origin)
+    [InlineData(FillMode.Horizontal, FillStart.Top)]
+    [InlineData(FillMode.Vertical, FillStart.Left)]
+    [InlineData(FillMode.Radial360, FillStart.Top)]
+    public void A_linear_region_of_a_fill_that_has_none_is_an_error_naming_the_mismatch(FillMode method, FillStart origin)
     {
         var error = Assert.Throws<ArgumentException>(() => FillGeometry.LinearRegion(method, origin, 0.5f));
-        Assert.Contains(method == FillMethod.Radial360 ? "radial" : origin.ToString(), error.Message);
+        Assert.Contains(method == FillMode.Radial360 ? "radial" : origin.ToString(), error.Message);
     }
 
     [Theory]
-    [InlineData(FillOrigin.Top, true, 0.25f, 90f, -90f)]
-    [InlineData(FillOrigin.Bottom, false, 0.5f, 270f, 180f)]
-    [InlineData(FillOrigin.Left, true, 1.5f, 180f, -360f)]
-    public void Radial_fills_sweep_from_their_origin_in_their_direction(FillOrigin origin, bool clockwise, float amount, float start, float sweep)
+    [InlineData(FillStart.Top, true, 0.25f, 90f, -90f)]
+    [InlineData(FillStart.Bottom, false, 0.5f, 270f, 180f)]
+    [InlineData(FillStart.Left, true, 1.5f, 180f, -360f)]
+    public void Radial_fills_sweep_from_their_origin_in_their_direction(FillStart origin, bool clockwise, float amount, float start, float sweep)
     {
         var image = new UiFixture().Canvas.SceneObject.CreateChild("pie").AddComponent<UiImage>();
-        image.fillMethod = FillMethod.Radial360;
-        image.fillOrigin = origin;
-        image.fillClockwise = clockwise;
-        image.FillAmount = amount;
+        image.fillMode = FillMode.Radial360;
+        image.fillStart = origin;
+        image.clockwise = clockwise;
+        image.Fill = amount;
 
         Assert.Equal((start, sweep), image.RadialSweep());
     }
@@ -91,11 +91,11 @@ public sealed class WidgetTests
     [InlineData(false, 2f, 170f, 380f, 200f, 200f)]
     [InlineData(true, 2f, 170f, 430f, 200f, 100f)]
     [InlineData(true, 0.5f, 220f, 380f, 100f, 200f)]
-    public void An_image_that_keeps_its_aspect_fits_the_sprite_centred_in_its_rect(bool preserveAspect, float aspect, float x, float y, float width, float height)
+    public void An_image_that_keeps_its_aspect_fits_the_sprite_centred_in_its_rect(bool keepAspect, float aspect, float x, float y, float width, float height)
     {
         var ui = new UiFixture();
         var image = UiFixture.Box(ui.Canvas.SceneObject, "icon", new Vector2(540f, 960f), new Vector2(400f, 400f)).SceneObject.AddComponent<UiImage>();
-        image.preserveAspect = preserveAspect;
+        image.keepAspect = keepAspect;
 
         RectLayoutTests.AssertRect(new PixelRect(x, y, width, height), image.DrawRectFor(aspect));
     }

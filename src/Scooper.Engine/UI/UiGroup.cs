@@ -3,15 +3,15 @@ namespace Scooper.Engine;
 /// <summary>
 /// Fades and locks a whole branch of the UI. Alphas multiply down the hierarchy up to the canvas.
 /// A branch takes no fingers while any group above it has <see cref="blocksInput"/> off or the alphas
-/// multiply to 0 (nothing invisible catches a finger); with <see cref="interactable"/> off its buttons
+/// multiply to 0 (nothing invisible catches a finger); with <see cref="clickable"/> off its buttons
 /// still take fingers, so nothing below is pressed, but they do not click.
 /// </summary>
-public sealed class CanvasGroup : Component, IAlphaTarget
+public sealed class UiGroup : Component, IAlphaTarget
 {
     /// <summary>Opacity as set; readers go through <see cref="Alpha"/>, which keeps it within 0..1.</summary>
     public float alpha = 1f;
 
-    public bool interactable = true;
+    public bool clickable = true;
 
     public bool blocksInput = true;
 
@@ -26,18 +26,18 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public static GroupState StateOf(SceneObject obj)
     {
         float alphaProduct = 1f;
-        bool interactable = true, blocksInput = true;
+        bool clickable = true, blocksInput = true;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
             var owner = t.Owner;
-            if (owner.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            if (owner.GetComponent<UiGroup>() is { Enabled: true } group)
             {
                 alphaProduct *= group.Alpha;
-                interactable &= group.interactable;
+                clickable &= group.clickable;
                 blocksInput &= group.blocksInput;
             }
             if (owner.GetComponent<Canvas>() is not null) break;
         }
-        return new GroupState(alphaProduct, interactable, blocksInput && alphaProduct > 0f);
+        return new GroupState(alphaProduct, clickable, blocksInput && alphaProduct > 0f);
     }
 }

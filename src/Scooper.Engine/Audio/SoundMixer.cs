@@ -4,7 +4,7 @@ namespace Scooper.Engine;
 /// Volumes of groups of sources, set through named parameters in decibels. The mixer is shared
 /// content: a level set here holds for every source of its groups until it is set again.
 /// </summary>
-public sealed class AudioMixer : Asset
+public sealed class SoundMixer : Asset
 {
     public List<ExposedParameter> exposed = new();
 

@@ -3,7 +3,7 @@ namespace Scooper.Engine;
 /// <summary>
 /// A sound: a WAV file under the content folder, decoded on first use, or samples made in code.
 /// </summary>
-public sealed class AudioClip : Asset
+public sealed class SoundClip : Asset
 {
     /// <summary>Path of the WAV file relative to the content folder, with '/'.</summary>
     public string file = "";
@@ -11,10 +11,10 @@ public sealed class AudioClip : Asset
     private PcmSamples? _samples;
 
     /// <summary>A clip made in code; its samples stay in memory.</summary>
-    public static AudioClip FromSamples(string name, short[] pcm, int sampleRate, int channels = 1)
+    public static SoundClip FromSamples(string name, short[] pcm, int sampleRate, int channels = 1)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        return new AudioClip { Name = name, _samples = new PcmSamples(pcm, sampleRate, channels) };
+        return new SoundClip { Name = name, _samples = new PcmSamples(pcm, sampleRate, channels) };
     }
 
     /// <summary>The samples are in memory (made in code, or the file was read already).</summary>

@@ -5,14 +5,14 @@ namespace Scooper.Engine;
 /// overlap it and each other. Every voice sounds at the source's volume times its group's gain,
 /// and follows the mixer when a group level changes. Disabling the source stops all of it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class SoundSource : Component
 {
     private readonly record struct PlayingVoice(IAudioBackend Backend, AudioVoice Voice, float VolumeScale)
     {
         public VoiceState State => Backend.StateOf(Voice);
     }
 
-    public AudioClip? clip;
+    public SoundClip? clip;
 
     /// <summary>0..1 as set; setting <see cref="Volume"/> instead also changes voices already playing.</summary>
     public float volume = 1f;
@@ -29,7 +29,7 @@ public sealed class AudioSource : Component
 
     private PlayingVoice? _main;
     private readonly List<PlayingVoice> _oneShots = new();
-    private AudioMixer? _followedMixer;
+    private SoundMixer? _followedMixer;
 
     /// <summary>0..1.</summary>
     public float Volume
@@ -81,11 +81,11 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever the source is playing; looping does not apply.</summary>
-    public void PlayOneShot(AudioClip oneShotClip, float volumeScale = 1f)
+    public void PlayOverlapped(SoundClip oneShotClip, float volumeScale = 1f)
     {
         if (float.IsNaN(volumeScale) || volumeScale < 0f)
             throw new ArgumentOutOfRangeException(nameof(volumeScale), volumeScale, $"Audio source '{Name}' one-shot volume scale must be 0 or more.");
-        if (!CanPlay(oneShotClip, nameof(PlayOneShot))) return;
+        if (!CanPlay(oneShotClip, nameof(PlayOverlapped))) return;
         _oneShots.RemoveAll(static s => s.State == VoiceState.Ended);
         _oneShots.Add(Start(oneShotClip, looping: false, volumeScale));
     }
@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
         foreach (var shot in _oneShots) shot.Backend.Pause(shot.Voice);
     }
 
-    public void UnPause()
+    public void Resume()
     {
         if (_main is { } main) main.Backend.Resume(main.Voice);
         foreach (var shot in _oneShots) shot.Backend.Resume(shot.Voice);
@@ -119,7 +119,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisabled() => Stop();
 
-    private bool CanPlay(AudioClip? wanted, string operation)
+    private bool CanPlay(SoundClip? wanted, string operation)
     {
         if (!IsAlive(wanted))
         {
@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
         return true;
     }
 
-    private PlayingVoice Start(AudioClip played, bool looping, float volumeScale)
+    private PlayingVoice Start(SoundClip played, bool looping, float volumeScale)
     {
         Follow(IsAlive(outputGroup) ? outputGroup!.mixer : null);
         var backend = Audio.Backend;
@@ -158,7 +158,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Listens to the mixer of the voices being played, so a level change reaches them.</summary>
-    private void Follow(AudioMixer? mixer)
+    private void Follow(SoundMixer? mixer)
     {
         if (ReferenceEquals(mixer, _followedMixer)) return;
         if (_followedMixer is not null) _followedMixer.LevelsChanged -= ApplyVolumes;

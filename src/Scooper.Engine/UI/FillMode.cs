@@ -1,7 +1,7 @@
 namespace Scooper.Engine;
 
-/// <summary>How an image shows only part of itself by <see cref="UiImage.FillAmount"/>.</summary>
-public enum FillMethod
+/// <summary>How an image shows only part of itself by <see cref="UiImage.Fill"/>.</summary>
+public enum FillMode
 {
     /// <summary>Always whole.</summary>
     None,
@@ -15,7 +15,7 @@ public enum FillMethod
 /// The edge a fill grows from: Left or Right for horizontal fills, Bottom or Top for vertical ones;
 /// for radial fills the direction from the centre where the sweep starts.
 /// </summary>
-public enum FillOrigin
+public enum FillStart
 {
     Bottom,
     Right,
