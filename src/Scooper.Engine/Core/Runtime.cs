@@ -18,6 +18,9 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLibrary(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenService(this);
+        Input = new FingerInput(Time);
         _current = this;
     }
 
@@ -145,6 +148,20 @@ public sealed class Runtime
         HierarchyChanged();
         if (copy.ActiveInHierarchy) Lifecycle.ActivationChanged(copy, nowActive: true);
         return copy;
+    }
+
+    /// <summary>Copies every root of a scene in one pass, then runs the callbacks root by root.</summary>
+    internal void InstantiateScene(Template scene)
+    {
+        var copies = new TreeCloner().CloneDetached(scene.Roots);
+        foreach (var copy in copies)
+        {
+            AttachToRuntime(copy);
+            Scene.AddRoot(copy);
+        }
+        HierarchyChanged();
+        foreach (var copy in copies)
+            if (copy.ActiveInHierarchy) Lifecycle.ActivationChanged(copy, nowActive: true);
     }
 
     private void AttachToRuntime(SceneObject obj)

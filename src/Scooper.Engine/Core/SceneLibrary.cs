@@ -107,7 +107,7 @@ public sealed class SceneLibrary
             if (!root.SurvivesSceneLoads) lifecycle.DestroyNow(root);
         _runtime.Scene.Name = Names[buildIndex];
         _runtime.Scene.BuildIndex = buildIndex;
-        foreach (var root in scene.Roots) _runtime.InstantiateTree(root, null, null);
+        _runtime.InstantiateScene(scene);
         _runtime.RaiseSceneLoaded();
     }
 

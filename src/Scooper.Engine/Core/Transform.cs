@@ -24,6 +24,8 @@ public sealed class Transform : EngineObject
 
     public SceneObject Owner { get; }
 
+    public SceneObject SceneObject => Owner;
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => _children.Count;

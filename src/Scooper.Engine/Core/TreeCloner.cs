@@ -20,6 +20,15 @@ internal sealed class TreeCloner
         return copy;
     }
 
+    /// <summary>Copies several trees at once, so references between them point into the copies too.</summary>
+    public List<SceneObject> CloneDetached(IReadOnlyList<SceneObject> sources)
+    {
+        var copies = new List<SceneObject>(sources.Count);
+        foreach (var source in sources) copies.Add(CloneObjects(source));
+        foreach (var (from, to) in _components) CopyFields(from, to);
+        return copies;
+    }
+
     private SceneObject CloneObjects(SceneObject source)
     {
         var copy = SceneObject.CreatePrototype(source.Name);

@@ -6,7 +6,10 @@ namespace Scooper.Engine;
 /// </summary>
 public sealed class Curve
 {
-    public List<CurveKey> Keys { get; } = [];
+    [Serialized]
+    private List<CurveKey> _keys = [];
+
+    public List<CurveKey> Keys => _keys;
 
     public Curve()
     {

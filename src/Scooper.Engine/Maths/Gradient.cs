@@ -6,7 +6,10 @@ namespace Scooper.Engine;
 /// </summary>
 public sealed class Gradient
 {
+    [Serialized]
     private GradientColorKey[] _colorKeys = [];
+
+    [Serialized]
     private GradientAlphaKey[] _alphaKeys = [];
 
     public Gradient()

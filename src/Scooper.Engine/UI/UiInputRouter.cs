@@ -57,7 +57,7 @@ public sealed class UiInputRouter
             if (finger.WentDown) Press(finger);
             if (!_pressed.TryGetValue(finger.Index, out var button)) continue;
             if (finger.WasLifted) Lift(finger, button);
-            else if (button) button.SetPressed(OnButton(finger.ScreenPosition, button));
+            else if (button) button.SetPressed(OnButton(finger.Position, button));
         }
         ForgetFingersThatLeft(fingers);
     }
@@ -65,7 +65,7 @@ public sealed class UiInputRouter
     private void Press(Finger finger)
     {
         if (_pressed.Remove(finger.Index, out var earlier) && earlier) earlier.SetPressed(false);
-        var button = ButtonAt(finger.ScreenPosition);
+        var button = ButtonAt(finger.Position);
         if (button is null) return;
         _pressed[finger.Index] = button;
         button.SetPressed(true);
@@ -76,7 +76,7 @@ public sealed class UiInputRouter
         _pressed.Remove(finger.Index);
         if (!button) return;
         button.SetPressed(false);
-        if (OnButton(finger.ScreenPosition, button)) button.Click();
+        if (OnButton(finger.Position, button)) button.Click();
     }
 
     private static bool OnButton(Vector2 point, UiButton button) => ReferenceEquals(ButtonAt(point), button);

@@ -1,0 +1,3 @@
+using Scooper.Authoring;
+
+return AuthorCommandLine.Run(args, Console.Out, Console.Error);

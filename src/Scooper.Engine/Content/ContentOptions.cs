@@ -1,0 +1,18 @@
+namespace Scooper.Engine;
+
+/// <summary>How content names map to engine values that live outside the content files.</summary>
+public sealed class ContentOptions
+{
+    /// <summary>Layer index of a layer name, or null when unknown. Without physics layers only "Default" is known.</summary>
+    public Func<string, int?> LayerResolver { get; init; } = static name => name == "Default" ? 0 : null;
+
+    /// <summary>Name to write for a layer index; null writes the index.</summary>
+    public Func<int, string?>? LayerNamer { get; init; }
+
+    /// <summary>Layer names as <see cref="PhysicsLayers"/> holds them when each name is looked up.</summary>
+    public static ContentOptions WithPhysicsLayers() => new()
+    {
+        LayerResolver = static name => PhysicsLayers.NameToLayer(name) is var layer and >= 0 ? layer : null,
+        LayerNamer = static layer => PhysicsLayers.LayerToName(layer) is { Length: > 0 } name ? name : null,
+    };
+}

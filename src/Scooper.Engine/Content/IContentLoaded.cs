@@ -1,0 +1,7 @@
+namespace Scooper.Engine;
+
+/// <summary>An asset that tidies itself once content has set its fields (e.g. normalising a colour table).</summary>
+public interface IContentLoaded
+{
+    void OnContentLoaded();
+}

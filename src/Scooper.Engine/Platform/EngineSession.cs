@@ -1,0 +1,70 @@
+namespace Scooper.Engine;
+
+/// <summary>How to boot an engine: where content and data live, the seed, and how to log.</summary>
+public sealed record SessionOptions
+{
+    /// <summary>The content folder; null finds content/ next to the binary or above the working folder.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Where preferences, logs and the device id go; null keeps preferences in memory and logs nowhere but the sinks given.</summary>
+    public string? DataDir { get; init; }
+
+    public ulong Seed { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// A runtime booted over a content folder and a data directory: log, preferences, device id,
+/// seeded random, content types and the scene list. Desktop, authoring tools and tests share it.
+/// </summary>
+public sealed class EngineSession
+{
+    private EngineSession(Runtime runtime, ContentLibrary content, string? dataDir)
+    {
+        Runtime = runtime;
+        Content = content;
+        DataDir = dataDir;
+    }
+
+    public Runtime Runtime { get; }
+
+    public ContentLibrary Content { get; }
+
+    public string? DataDir { get; }
+
+    /// <summary>Boots the engine; a broken content file throws a ContentException naming it.</summary>
+    public static EngineSession Start(SessionOptions options)
+    {
+        string? dataDir = options.DataDir is null ? null : DataDirectory.Ensure(options.DataDir);
+        Log.Configure(options.LogToConsole, dataDir);
+
+        var platform = new Platform();
+        Platform.Use(platform);
+        if (dataDir is not null) platform.DeviceId = DeviceId.Get(dataDir);
+        Prefs.Use(new Preferences(dataDir is null ? null : DataDirectory.PrefsPath(dataDir)));
+        Rng.Reseed(options.Seed);
+
+        var content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
+        ContentLibrary.Current = content;
+
+        var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
+        runtime.Scenes.Source = new ContentSceneSource(content);
+        runtime.FrameEnded += static () => Prefs.Save();
+        platform.Paused += () => runtime.NotifyAppPaused(true);
+        platform.Resumed += () => runtime.NotifyAppPaused(false);
+        return new EngineSession(runtime, content, dataDir);
+    }
+
+    /// <summary>Loads the boot scene (build index 0) or the named one before the first frame.</summary>
+    public void LoadStartScene(string? sceneName)
+    {
+        var scenes = Runtime.Scenes;
+        int index = sceneName is null ? 0 : scenes.IndexOf(sceneName);
+        if (index < 0)
+            throw new ArgumentException($"No scene named '{sceneName}' in content/scenes.json (scenes: {string.Join(", ", scenes.Names)}).");
+        scenes.LoadNow(index);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Scooper.Engine;
+
+/// <summary>
+/// The enabled components of one kind in one runtime, in the order they were enabled. The host walks
+/// it every frame, so iteration uses a struct enumerator and never allocates.
+/// </summary>
+public sealed class LiveComponents<T> where T : Component
+{
+    private readonly List<T> _items = new();
+
+    public int Count => _items.Count;
+
+    public T this[int index] => _items[index];
+
+    /// <summary>The earliest enabled one still live, or null.</summary>
+    public T? First => _items.Count > 0 ? _items[0] : null;
+
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    internal void Add(T item)
+    {
+        if (!_items.Contains(item)) _items.Add(item);
+    }
+
+    internal void Remove(T item) => _items.Remove(item);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Scooper.Engine;
+
+/// <summary>Draws a mesh with a material at its object's world placement.</summary>
+public sealed class MeshDrawer : Component
+{
+    public Mesh? mesh;
+
+    /// <summary>The material drawn; an asset shared with every renderer that names it.</summary>
+    public Material? material;
+
+    /// <summary>Puts a blob shadow on the ground under the object.</summary>
+    public bool castShadow;
+
+    private Material? _ownCopy;
+
+    /// <summary>Every enabled renderer of the current runtime.</summary>
+    public static LiveComponents<MeshDrawer> All => RenderLists.Current.MeshDrawers;
+
+    /// <summary>
+    /// This renderer's own material: the first read replaces the shared one with a private copy, so
+    /// recolouring it leaves other renderers alone. Setting it assigns the material as it is.
+    /// </summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            var current = material ?? throw new InvalidOperationException($"MeshDrawer on '{Name}' has no material to copy.");
+            if (ReferenceEquals(current, _ownCopy)) return current;
+            _ownCopy = current.Clone();
+            material = _ownCopy;
+            return _ownCopy;
+        }
+        set => material = value;
+    }
+
+    /// <summary>The world-space box around the mesh as placed, rotated and scaled.</summary>
+    public Box3 Bounds
+    {
+        get
+        {
+            if (mesh is null) throw new InvalidOperationException($"MeshDrawer on '{Name}' has no mesh.");
+            Box3 local = mesh.Bounds;
+            Matrix4x4 world = Transform.WorldMatrix;
+            Span<Vector3> corners = stackalloc Vector3[8];
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3(
+                    (i & 1) == 0 ? local.Min.X : local.Max.X,
+                    (i & 2) == 0 ? local.Min.Y : local.Max.Y,
+                    (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+                corners[i] = Vector3.Transform(corner, world);
+            }
+            return Box3.Enclosing(corners);
+        }
+    }
+
+    protected override void OnEnabled() => RenderLists.Of(this).MeshDrawers.Add(this);
+
+    protected override void OnDisabled() => RenderLists.Of(this).MeshDrawers.Remove(this);
+}

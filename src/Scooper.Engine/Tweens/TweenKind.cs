@@ -1,0 +1,16 @@
+namespace Scooper.Engine;
+
+/// <summary>What a tween drives.</summary>
+internal enum TweenKind
+{
+    Position,
+    LocalPosition,
+    Rotation,
+    LocalScale,
+    BodyPosition,
+    BodyRotation,
+    Float,
+    Alpha,
+    Call,
+    ShakeScale,
+}

@@ -1,0 +1,137 @@
+using Scooper.Engine.Tests.PlatformLayer;
+
+namespace Scooper.Engine.Tests.Content;
+
+[Collection(LogCapture.Collection)]
+public sealed class PersistentCallTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly ContentFolder _folder = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Stored_calls_run_in_order_with_their_argument_then_listeners()
+    {
+        var peer = new Template("t").AddRoot("peer");
+        var target = Template.AddComponent<ProbePeer>(peer);
+        var list = new PersistentCallList();
+        foreach (var (method, argument) in new[]
+                 {
+                     ("Ping", PersistentArgument.None),
+                     ("Say", PersistentArgument.Of("hello")),
+                     ("Count", PersistentArgument.Of(3)),
+                     ("Scale", PersistentArgument.Of(1.5f)),
+                     ("Toggle", PersistentArgument.Of(true)),
+                 })
+            list.calls.Add(new PersistentCall { target = target, method = method, argument = argument });
+        list.AddListener(() => target.Heard.Add("listener"));
+
+        list.Invoke();
+
+        Assert.Equal(["ping", "say hello", "count 3", "scale 1.5", "toggle True", "listener"], target.Heard);
+        Assert.Empty(_log.Sink.Entries);
+    }
+
+    [Fact]
+    public void A_missing_method_is_logged_and_the_rest_still_run()
+    {
+        var target = Template.AddComponent<ProbePeer>(new Template("t").AddRoot("peer"));
+        var list = new PersistentCallList
+        {
+            calls =
+            {
+                new PersistentCall { target = target, method = "Vanish" },
+                new PersistentCall { target = target, method = "Count", argument = PersistentArgument.Of("three") },
+                new PersistentCall { target = null, method = "Ping" },
+                new PersistentCall { target = target, method = "Ping" },
+            },
+        };
+
+        list.Invoke();
+
+        Assert.Equal(["ping"], target.Heard);
+        Assert.Equal(
+            [
+                (LogLevel.Error, "Stored call: ProbePeer has no method Vanish()."),
+                (LogLevel.Error, "Stored call: ProbePeer has no method Count(string)."),
+                (LogLevel.Error, "Stored call 'Ping' has no live target."),
+            ],
+            _log.Sink.Entries);
+    }
+
+    [Fact]
+    public void Listeners_can_be_removed_one_by_one_or_all_at_once()
+    {
+        var heard = new List<string>();
+        var list = new PersistentCallList();
+        Action a = () => heard.Add("a");
+        Action b = () => heard.Add("b");
+        list.AddListener(a);
+        list.AddListener(b);
+
+        list.RemoveListener(a);
+        list.Invoke();
+        list.RemoveAllListeners();
+        list.Invoke();
+
+        Assert.Equal(["b"], heard);
+    }
+
+    [Theory]
+    [InlineData("", PersistentArgumentKind.None, null)]
+    [InlineData(", \"arg\": \"go\"", PersistentArgumentKind.String, "go")]
+    [InlineData(", \"arg\": 3", PersistentArgumentKind.Int, 3)]
+    [InlineData(", \"arg\": 1.5", PersistentArgumentKind.Float, 1.5f)]
+    [InlineData(", \"arg\": 2e1", PersistentArgumentKind.Float, 20f)]
+    [InlineData(", \"arg\": 3, \"argKind\": \"float\"", PersistentArgumentKind.Float, 3f)]
+    [InlineData(", \"arg\": false", PersistentArgumentKind.Bool, false)]
+    public void Content_gives_the_argument_kind_by_the_json_value(string arg, PersistentArgumentKind kind, object? value)
+    {
+        var method = kind switch
+        {
+            PersistentArgumentKind.None => "Ping",
+            PersistentArgumentKind.String => "Say",
+            PersistentArgumentKind.Int => "Count",
+            PersistentArgumentKind.Float => "Scale",
+            _ => "Toggle",
+        };
+        var call = "{\"target\": \"Button:ProbePeer\", \"method\": \"" + method + "\"" + arg + "}";
+        _folder.Write("Templates/Button.json", """
+            {"template": {"name": "Button", "components": [
+              {"type": "ProbePeer"},
+              {"type": "ProbeBox", "fields": {"onPress": {"calls": [CALL]}}}
+            ]}}
+            """.Replace("CALL", call));
+
+        var loaded = Assert.Single(_folder.Library().LoadTemplate("Templates/Button").Root.GetComponent<ProbeBox>()!.onPress.calls);
+
+        Assert.Equal(new PersistentArgument { kind = kind, value = value }, loaded.argument);
+        Assert.Equal(method, loaded.method);
+    }
+
+    [Fact]
+    public void Copies_call_their_own_targets_and_carry_no_listeners()
+    {
+        var runtime = new Runtime { RethrowExceptions = true };
+        var template = new Template("button");
+        var root = template.AddRoot("Button");
+        var peer = Template.AddComponent<ProbePeer>(root);
+        var box = Template.AddComponent<ProbeBox>(root);
+        box.onPress.calls.Add(new PersistentCall { target = peer, method = "Count", argument = PersistentArgument.Of(7) });
+        int listenerCalls = 0;
+        box.onPress.AddListener(() => listenerCalls++);
+
+        var copy = Objects.Instantiate(template);
+        copy.GetComponent<ProbeBox>()!.onPress.Invoke();
+
+        Assert.Equal(["count 7"], copy.GetComponent<ProbePeer>()!.Heard);
+        Assert.Empty(peer.Heard);
+        Assert.Equal(0, listenerCalls);
+        GC.KeepAlive(runtime);
+    }
+}
