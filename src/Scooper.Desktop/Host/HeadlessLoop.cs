@@ -1,0 +1,21 @@
+using Scooper.Desktop.Cli;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Host;
+
+/// <summary>The game loop without a window: fixed frame time, same frame order.</summary>
+public static class HeadlessLoop
+{
+    public static void Run(EngineSession session, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    {
+        var runtime = session.Runtime;
+        float dt = options.EffectiveFixedDt ?? 1f / 60f;
+        if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
+        while (!limits.ShouldStop(runtime))
+        {
+            stats?.BeginFrame();
+            runtime.Frame(dt);
+            stats?.EndFrame(drawCalls: 0);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Scooper.Desktop.Cli;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Host;
+
+/// <summary>When a run ends: a frame or game-time budget, a level reached, or a quit request.</summary>
+public sealed class RunLimits
+{
+    private readonly LaunchOptions _options;
+
+    public RunLimits(LaunchOptions options) => _options = options;
+
+    /// <summary>Why the run stopped, for the log.</summary>
+    public string Reason { get; private set; } = "";
+
+    public bool ShouldStop(Runtime runtime)
+    {
+        if (Platform.Current.QuitRequested) return Stop("quit requested");
+        if (_options.Frames is { } frames && runtime.Time.FrameCount >= frames) return Stop($"{frames} frames");
+        if (_options.Seconds is { } seconds && runtime.Time.Time >= seconds - 1e-6) return Stop($"{seconds} s of game time");
+        if (_options.UntilLevel is { } level && Prefs.GetInt("Level") >= level) return Stop($"level counter reached {level}");
+        return false;
+    }
+
+    private bool Stop(string reason)
+    {
+        Reason = reason;
+        return true;
+    }
+}

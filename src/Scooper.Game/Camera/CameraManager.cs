@@ -1,0 +1,71 @@
+using System.Numerics;
+using Scooper.Engine;
+using Scooper.Game.Core;
+
+namespace Scooper.Game.Camera;
+
+/// <summary>
+/// A configurable follow rig: keeps the camera at an offset from a target (in world or target axes),
+/// optionally pins its x, and turns it towards a blend of a fixed and a look-at rotation. Idle until
+/// <see cref="SetTarget"/> gives it a target.
+/// </summary>
+public sealed class CameraManager : Component
+{
+    private static CameraManager? _instance;
+    private static Transform? _target;
+    private static Transform? _lookAtTarget;
+    private static Transform? _cam;
+
+    [Serialized] private Vector3 _offset;
+    [Serialized] private Vector3 _camRotation;
+    [Serialized] private float _followSpeed = 6f;
+    [Serialized] private float _rotateSpeed = 6f;
+    [Serialized] private float _lookAtValue;
+    [Serialized] private float _xValue;
+    [Serialized] private bool _followWithXOffset;
+    [Serialized] private bool _makeCamChildOfTarget;
+    [Serialized] private Transform? _camChildForData;
+
+    public static CameraManager Instance => InstanceCache.Get(ref _instance);
+
+    public static Transform? LookAtTarget => _lookAtTarget;
+
+    protected override void OnFirstFrame()
+    {
+        var main = Scooper.Engine.Camera.Current;
+        _cam = EngineObject.IsAlive(main) ? main!.Transform : Transform;
+    }
+
+    public void SetTarget(Transform tr, Transform? lookAtTarget)
+    {
+        _target = tr;
+        _lookAtTarget = lookAtTarget;
+    }
+
+    protected override void OnFrame() => FollowIfTargeted();
+
+    protected override void OnPhysicsStep() => FollowIfTargeted();
+
+    private void FollowIfTargeted()
+    {
+        if (EngineObject.IsAlive(_target) && EngineObject.IsAlive(_cam)) FollowFunction();
+    }
+
+    private void FollowFunction()
+    {
+        var target = _target!;
+        var cam = _cam!;
+        var p = target.Position;
+        var desired = _makeCamChildOfTarget
+            ? p + target.Right * _offset.X + target.Up * _offset.Y + target.Forward * _offset.Z
+            : p + _offset;
+        if (_followWithXOffset) desired.X = _xValue;
+        cam.Position += (desired - cam.Position) * Math.Clamp(_followSpeed, 0f, 1f);
+
+        _camChildForData!.LookAt(target.Position, Conventions.Up);
+        var euler = _camRotation;
+        if (_makeCamChildOfTarget) euler.Y += target.EulerAngles.Y;
+        var goal = Quaternion.Normalize(Quaternion.Lerp(Conventions.Euler(euler), _camChildForData.Rotation, _lookAtValue));
+        cam.Rotation = Conventions.RotateTowards(cam.Rotation, goal, _rotateSpeed);
+    }
+}

@@ -1,0 +1,21 @@
+using Scooper.Engine;
+
+namespace Scooper.Game.Core;
+
+/// <summary>
+/// A manager that exists once in the main scene, reached through <see cref="I"/>: the cached instance
+/// while it lives, else the first active one found in the scene. It never creates an instance.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    private static T? i;
+
+    public static T I
+    {
+        get
+        {
+            if (!EngineObject.IsAlive(i)) i = Objects.FindFirst<T>();
+            return i!;
+        }
+    }
+}

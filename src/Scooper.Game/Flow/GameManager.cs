@@ -1,0 +1,159 @@
+using System.Collections;
+using Scooper.Engine;
+using Scooper.Game.Core;
+using Scooper.Game.Levels;
+
+namespace Scooper.Game.Flow;
+
+/// <summary>
+/// The level lifecycle: the opening fade, the start press that opens play, the win and fail
+/// outcomes, and the swap behind the fade to the next level (or the same one after a fail).
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    /// <summary>The global play flag: characters act only while it is true.</summary>
+    public static bool CanPlay;
+
+    [Serialized] private int targetFrameRate = 60;
+
+    private bool startable;
+    private bool isWin;
+    private bool isRun;
+
+    // Only the first outcome of a level counts: a second win would raise the counter twice and a
+    // fail during the win delay would show the fail screen over a won level.
+    private bool outcomeTaken;
+
+    public bool Startable => startable;
+
+    protected override void OnCreated()
+    {
+        Platform.Current.VSync = false;
+        Platform.Current.TargetFrameRate = targetFrameRate;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        startable = false;
+        UIManager.I.SetUI(UIState.BeforeGame, false);
+        StartRoutine(FadeOutRoutineAtStart());
+    }
+
+    private IEnumerator FadeOutRoutineAtStart()
+    {
+        var control = GameControl.I;
+        var overlay = UIManager.I.fadeCanvasGroup;
+        yield return Wait.Seconds(control.fadeOutStartDelay);
+        overlay.alpha = 1f;
+        var level = LevelManager._currentLevel!;
+        while (!level._levelIsDone) yield return null;
+        yield return Uncover(overlay, control.fadeOutStartDuration);
+        startable = true;
+    }
+
+    public void BeforeGameStartButton()
+    {
+        if (!startable)
+        {
+            Log.Info("It's not startable");
+            return;
+        }
+        var ui = UIManager.I;
+        ui.restartButton.SceneObject.SetActive(false);
+        ui.SetUI(UIState.Ingame, false);
+        StartRoutine(StartGameAfterPressRoutine());
+    }
+
+    private IEnumerator StartGameAfterPressRoutine()
+    {
+        yield return Wait.Seconds(GameControl.I.gameStartAfterPress);
+        ChangeAllCharsCanPlay(true);
+        UIManager.I.restartButton.SceneObject.SetActive(true);
+    }
+
+    public void WinGame()
+    {
+        if (outcomeTaken) return;
+        outcomeTaken = true;
+        isWin = true;
+        CanPlay = false;
+        LevelManager.I.IncLevelCount();
+        UtilityRoutines.I.DelayedCall(GameControl.I.winDelay, ShowWinScreen);
+    }
+
+    private void ShowWinScreen()
+    {
+        var ui = UIManager.I;
+        ui.SetUI(UIState.Win, true);
+        OpenThemeManager.Instance.StartEndUI();
+        var background = ui.winBackgroundCanvasGroup;
+        background.alpha = 0f;
+        var control = GameControl.I;
+        Tweens.Alpha(background, 1f, control.winBackgroundFadeInDuration).Delayed(control.winBackgroundFadeInDelay);
+    }
+
+    public void Fail()
+    {
+        if (outcomeTaken) return;
+        outcomeTaken = true;
+        CanPlay = false;
+        isWin = false;
+        UIManager.I.SetUI(UIState.Fail, false);
+    }
+
+    public void WinToBeforeFunction()
+    {
+        if (!startable || isRun) return;
+        isRun = true;
+        StartRoutine(wintobefoıreIe());
+    }
+
+    private IEnumerator wintobefoıreIe()
+    {
+        startable = false;
+        var control = GameControl.I;
+        var ui = UIManager.I;
+        var overlay = ui.fadeCanvasGroup;
+        if (isWin) yield return Wait.Seconds(control.fadeInGroupWinFadeInDelay);
+
+        float duration = control.fadeInGroupFadeInDuration;
+        float t = 0f;
+        overlay.alpha = 0f;
+        while (t < duration)
+        {
+            overlay.alpha = t / duration;
+            t += Clock.DeltaTime;
+            yield return null;
+        }
+
+        overlay.alpha = 1f;
+        ui.SetUI(UIState.BeforeGame, true);
+        var level = LevelManager.I.SendNewLevel();
+        outcomeTaken = false;
+        isWin = false;
+        isRun = false;
+
+        yield return Wait.Seconds(control.fadeInGroupWinFadeOutDelay);
+        while (!level._levelIsDone) yield return null;
+        yield return Uncover(overlay, control.fadeInGroupFadeOutDuration);
+        startable = true;
+    }
+
+    /// <summary>Clears the overlay over <paramref name="duration"/> seconds, then waits three frame ends.</summary>
+    private static IEnumerator Uncover(UiGroup overlay, float duration)
+    {
+        float t = 0f;
+        while (t < duration)
+        {
+            overlay.alpha = 1f - t / duration;
+            t += Clock.DeltaTime;
+            yield return null;
+        }
+        overlay.alpha = 0f;
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+    }
+
+    public void ChangeAllCharsCanPlay(bool newCanPlay) => CanPlay = newCanPlay;
+}

@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using Scooper.Engine;
+using Scooper.Game.Core;
+using Scooper.Game.Levels;
+
+namespace Scooper.Game.Flow;
+
+/// <summary>
+/// The game's screen panels and the coin wallet: switches panels by <see cref="UIState"/> after each
+/// panel's delay, writes the level labels, and keeps the coins in the preferences store with an
+/// animated count-up.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const string CoinKey = "Coin";
+    public const string TotalCollectedCoinKey = "totalCollectedCoinCount";
+
+    private static UIManager? _instance;
+
+    public static UIManager I => InstanceCache.Get(ref _instance);
+
+    [Serialized] private SceneObject _beforeGame = null!;
+    [Serialized] private SceneObject _inGameUI = null!;
+    [Serialized] private SceneObject _winUI = null!;
+    [Serialized] private SceneObject? _failUI;
+    [Serialized] private SceneObject? _bonusUI;
+    [Serialized] private float _beforeDelay;
+    [Serialized] private float _inGameDelay;
+    [Serialized] private float _winDelay;
+    [Serialized] private float _failDelay;
+    [Serialized] private float _bonusDelay;
+    [Serialized] private TextLabel _levelText = null!;
+    [Serialized] private TextLabel _coinText = null!;
+    [Serialized] private TextLabel? _coinGainedThisLevelText;
+    [Serialized] private TextLabel _inGameLevelText = null!;
+    [Serialized] private TextLabel _inGameNextLevelText = null!;
+    [Serialized] private SceneObject? _blinkObject;
+
+    public UiGroup fadeCanvasGroup = null!;
+    public UiGroup winBackgroundCanvasGroup = null!;
+    public UiButton restartButton = null!;
+    public UiButton musicButton = null!;
+    public UiButton sfxButton = null!;
+    public Sprite? musicActive;
+    public Sprite? musicMuted;
+    public Sprite? sfxActive;
+    public Sprite? sfxMuted;
+
+    private int totalCollectedCoinCount;
+    private int coinCount;
+    private int oldCoinCount;
+
+    public int CoinCount => coinCount;
+
+    public int TotalCollectedCoinCount => totalCollectedCoinCount;
+
+    protected override void OnFirstFrame()
+    {
+        coinCount = Prefs.GetInt(CoinKey);
+        totalCollectedCoinCount = Prefs.GetInt(TotalCollectedCoinKey);
+        CoinTime(true);
+    }
+
+    public void SetUI(UIState state, bool blink = false) => StartRoutine(UIDelay(state, blink));
+
+    public IEnumerator UIDelay(UIState state, bool blink = true)
+    {
+        yield return Wait.Seconds(0f);
+        _beforeGame.SetActive(false);
+        _inGameUI.SetActive(false);
+        _winUI.SetActive(false);
+        if (EngineObject.IsAlive(_bonusUI)) _bonusUI!.SetActive(false);
+        if (EngineObject.IsAlive(_failUI)) _failUI!.SetActive(false);
+        if (blink) Blink();
+
+        switch (state)
+        {
+            case UIState.BeforeGame:
+                if (_beforeDelay != 0f) yield return Wait.Seconds(_beforeDelay);
+                _beforeGame.SetActive(true);
+                WriteComingLevelLabels();
+                break;
+            case UIState.Ingame:
+                if (_inGameDelay != 0f) yield return Wait.Seconds(_inGameDelay);
+                _inGameUI.SetActive(true);
+                WriteComingLevelLabels();
+                break;
+            case UIState.Win:
+                if (_winDelay != 0f) yield return Wait.Seconds(_winDelay);
+                _winUI.SetActive(true);
+                WriteWonLevelLabels();
+                break;
+            case UIState.Fail:
+                if (_failDelay != 0f) yield return Wait.Seconds(_failDelay);
+                _failUI!.SetActive(true);
+                break;
+            case UIState.None:
+                break;
+            case UIState.Bonus:
+                if (_bonusDelay != 0f) yield return Wait.Seconds(_bonusDelay);
+                _bonusUI!.SetActive(true);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "Not a screen state.");
+        }
+    }
+
+    private void WriteComingLevelLabels()
+    {
+        int level = LevelManager.LevelCount;
+        _levelText.text = "LEVEL " + Number(level + 1);
+        _inGameLevelText.text = Number(level + 1);
+        _inGameNextLevelText.text = Number(level + 2);
+    }
+
+    private void WriteWonLevelLabels()
+    {
+        int level = LevelManager.LevelCount;
+        _levelText.text = "LEVEL " + Number(level);
+        _inGameLevelText.text = Number(level);
+        _inGameNextLevelText.text = Number(level + 1);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Restarts whatever the blink object plays when it is activated.</summary>
+    public void Blink()
+    {
+        _blinkObject!.SetActive(false);
+        _blinkObject.SetActive(true);
+    }
+
+    public void SetMusicImage(bool isActive) => SetButtonSprite(musicButton, isActive ? musicActive : musicMuted);
+
+    public void SetSfxImage(bool isActive) => SetButtonSprite(sfxButton, isActive ? sfxActive : sfxMuted);
+
+    private static void SetButtonSprite(UiButton button, Sprite? sprite)
+    {
+        var image = button.GetComponent<UiImage>();
+        if (image is not null) image.sprite = sprite;
+    }
+
+    public void SetWinCoin(string value)
+    {
+        if (EngineObject.IsAlive(_coinGainedThisLevelText)) _coinGainedThisLevelText!.text = value;
+    }
+
+    public bool CanReduceCoin(int reducedAmount) => coinCount - reducedAmount >= 0;
+
+    public bool ReduceCoin(int reducedAmount)
+    {
+        if (coinCount - reducedAmount < 0)
+        {
+            BumpCoin();
+            return false;
+        }
+        oldCoinCount = coinCount;
+        coinCount -= reducedAmount;
+        Prefs.SetInt(CoinKey, coinCount);
+        CoinTime(false);
+        return true;
+    }
+
+    public void AddCoin(int coinAmount)
+    {
+        oldCoinCount = coinCount;
+        totalCollectedCoinCount += coinAmount;
+        coinCount += coinAmount;
+        Prefs.SetInt(CoinKey, coinCount);
+        Prefs.SetInt(TotalCollectedCoinKey, totalCollectedCoinCount);
+        CoinTime(true);
+    }
+
+    public void BumpCoin()
+    {
+        var target = _coinText.Transform.Parent ?? _coinText.Transform;
+        Tweens.Scale(target, new System.Numerics.Vector3(1.1f), 0.3f)
+            .Then(() => Tweens.Scale(target, System.Numerics.Vector3.One, 0.3f));
+    }
+
+    public void CoinTime(bool isAdd) => StartRoutine(SetCoin());
+
+    public IEnumerator SetCoin()
+    {
+        yield return Wait.Seconds(1f);
+        float t = 0f;
+        do
+        {
+            t += Clock.DeltaTime / 3f;
+            _coinText.text = Number((int)(oldCoinCount + (coinCount - oldCoinCount) * Math.Min(t, 1f)));
+            yield return Wait.EndOfFrame;
+        }
+        while (t < 1f);
+        oldCoinCount = coinCount;
+        _coinText.text = Number(coinCount);
+    }
+
+    public void SetCoinFast()
+    {
+        oldCoinCount = coinCount;
+        _coinText.text = Number(coinCount);
+    }
+}

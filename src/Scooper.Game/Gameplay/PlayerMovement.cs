@@ -1,0 +1,130 @@
+using System.Numerics;
+using Scooper.Engine;
+using Scooper.Game.Flow;
+
+namespace Scooper.Game.Gameplay;
+
+/// <summary>
+/// The character under the floating stick: the first finger's drag from where it went down moves and
+/// turns the character in the ground plane, walking within half the stick's reach and running beyond.
+/// </summary>
+public sealed class PlayerMovement : Component
+{
+    [RuntimeOnly] public SceneObject player = null!;
+    public SceneObject outer = null!;
+    public SceneObject inner = null!;
+
+    /// <summary>The touch library's live finger list once play has been open for a frame; empty before.</summary>
+    [RuntimeOnly] public IReadOnlyList<Finger> fingers = new List<Finger>();
+
+    [RuntimeOnly] public Finger? fingerTouch;
+    public AnimationStates Thief = null!;
+    public EventSystem eventSys = null!;
+    public float radius;
+    public bool powerupTaken;
+    public float moveSpeed;
+
+    private float width;
+    private float height;
+    private float runningThreshold;
+    private Vector3 startingPosition;
+    private Vector3 touchDirection;
+    private Vector3 touchPosition;
+    private Vector3 threshold;
+    private Quaternion lookRotation = Quaternion.Identity;
+
+    public Vector3 TouchDirection => touchDirection;
+
+    protected override void OnCreated() => player = SceneObject;
+
+    protected override void OnFirstFrame()
+    {
+        outer.SetActive(false);
+        inner.SetActive(false);
+        ReadScreenSize();
+    }
+
+    // The screen size follows window resizes: a desktop window changes size far more often than a phone.
+    private void ReadScreenSize()
+    {
+        width = Platform.Current.ScreenWidth;
+        height = Platform.Current.ScreenHeight;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!GameManager.CanPlay) return;
+        fingers = Fingers.Active;
+        ReadScreenSize();
+
+        if (eventSys.playerDetected)
+        {
+            eventSys.playerDetected = false;
+            Log.Info("player death");
+            Thief.SetFlag("isIdle", false);
+            Thief.SetFlag("isWalking", false);
+            Thief.SetFlag("isRunning", false);
+            Thief.SetFlag("isDeath", true);
+            return;
+        }
+
+        if (fingers.Count == 0) return;
+        var finger = fingers[0];
+        fingerTouch = finger;
+
+        if (finger.WentDown)
+        {
+            outer.SetActive(true);
+            inner.SetActive(true);
+            startingPosition = new Vector3(finger.Position, 0f);
+            outer.Transform.Position = startingPosition;
+            inner.Transform.Position = startingPosition;
+        }
+        else if (finger.IsTouching)
+        {
+            Hold(finger);
+        }
+        else if (finger.WasLifted)
+        {
+            outer.SetActive(false);
+            inner.SetActive(false);
+            Thief.SetFlag("isWalking", false);
+            Thief.SetFlag("isRunning", false);
+            Thief.SetFlag("isIdle", true);
+        }
+    }
+
+    private void Hold(Finger finger)
+    {
+        touchPosition = new Vector3(finger.Position, 0f);
+        float reach = width * radius;
+        var drag = touchPosition - startingPosition;
+        var clamped = drag.Length() > reach && drag.Length() > 0f ? drag * (reach / drag.Length()) : drag;
+        runningThreshold = reach * 0.5f;
+        startingPosition = touchPosition - clamped;
+        threshold = drag;
+        touchDirection = new Vector3(drag.X / width, 0f, drag.Y / height);
+        inner.Transform.Position = touchPosition;
+        outer.Transform.Position = startingPosition;
+
+        bool running = threshold.Length() > runningThreshold;
+        Thief.SetFlag("isIdle", false);
+        Thief.SetFlag("isWalking", !running);
+        Thief.SetFlag("isRunning", running);
+        Move();
+    }
+
+    public void Move()
+    {
+        float dt = Clock.DeltaTime;
+        var t = player.Transform;
+        t.Position += touchDirection * moveSpeed * dt;
+        lookRotation = Conventions.LookRotation(touchDirection, Conventions.Up);
+        t.Rotation = Conventions.Slerp(t.Rotation, lookRotation, moveSpeed * dt);
+    }
+
+    protected override void OnCollisionEnded(Collider other)
+    {
+        if (other.HasTag("enemy") || other.HasTag("throwable")) Thief.SetFlag("isIdle", true);
+    }
+}

@@ -1,0 +1,156 @@
+using Scooper.Engine;
+using Scooper.Game.Core;
+using Scooper.Game.Themes;
+
+namespace Scooper.Game.Levels;
+
+/// <summary>
+/// Owns the level counter and decides what the next level is: every fifth level is a bonus level.
+/// Loads the level's template by resource path, keeps the instance as the current level and hands out
+/// the theme list the level is coloured with.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string LevelKey = "Level";
+    public const string BonusLevelIndexKey = "bonusLevelIndex";
+    public const string LevelsFolder = "Levels";
+    public const string BonusFolder = "Bonus";
+
+    private static LevelManager? _instance;
+
+    /// <summary>Levels won so far: the zero-based index of the level being built or played.</summary>
+    public static int LevelCount;
+
+    public static LevelScript? _currentLevel;
+
+    [Serialized] private string[] _levelNames = Array.Empty<string>();
+    [Serialized] private bool _setStartLevel;
+    [Serialized] private int _levelIndex;
+    [Serialized] private bool _useSampleLevel;
+    [Serialized] private Template? _sampleLevel;
+    [Serialized] private string[] _tempLevelNames = Array.Empty<string>();
+    [Serialized] private string[] _bonusLevelNames = Array.Empty<string>();
+
+    public List<ThemeList> levelThemePool = new();
+
+    private int bonusLevelIndex;
+    private ThemeList? currentTheme;
+
+    public static LevelManager I => InstanceCache.Get(ref _instance);
+
+    internal string[] LevelNames { get => _levelNames; set => _levelNames = value; }
+
+    internal string[] BonusLevelNames { get => _bonusLevelNames; set => _bonusLevelNames = value; }
+
+    internal string[] TempLevelNames => _tempLevelNames;
+
+    protected override void OnCreated()
+    {
+        LevelCount = Prefs.GetInt(LevelKey);
+        bonusLevelIndex = Prefs.GetInt(BonusLevelIndexKey);
+        if (_setStartLevel)
+        {
+            LevelCount = _levelIndex;
+            Prefs.SetInt(LevelKey, LevelCount);
+        }
+    }
+
+    protected override void OnFirstFrame() => SendNewLevel();
+
+    public LevelScript SendNewLevel()
+    {
+        if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
+        int n = LevelCount + 1;
+        _currentLevel = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
+        return _currentLevel;
+    }
+
+    public LevelScript? GetLevel() => _currentLevel;
+
+    public int GetLevelCount() => LevelCount;
+
+    public void IncLevelCount()
+    {
+        if (currentTheme is not null)
+        {
+            currentTheme.levelIndex += 1;
+            currentTheme.SaveThemeList();
+        }
+        LevelCount += 1;
+        Prefs.SetInt(LevelKey, LevelCount);
+    }
+
+    public List<Template> GetLevelPrefabs() => LevelMatrixHolder.Instance.GetLevel(LevelCount);
+
+    public ThemeList GetLevelTheme()
+    {
+        currentTheme = levelThemePool[bonusLevelIndex];
+        if (MathF.Abs(currentTheme.levelOpenPercentage - 100f) < float.Epsilon)
+            currentTheme = GetNextTheme();
+        return currentTheme;
+    }
+
+    public ThemeList GetNextTheme()
+    {
+        bonusLevelIndex += 1;
+        if (bonusLevelIndex >= levelThemePool.Count - 1) bonusLevelIndex = 3;
+        Prefs.SetInt(BonusLevelIndexKey, bonusLevelIndex);
+        currentTheme = levelThemePool[bonusLevelIndex];
+        currentTheme.Reset();
+        return currentTheme;
+    }
+
+    public static void Shuffle<T>(IList<T> list)
+    {
+        for (int i = 0; i < list.Count - 1; i++)
+        {
+            int j = Rng.Range(i, list.Count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    private string GetLevelName()
+    {
+        int n = LevelCount + 1;
+        int a = n - n / 5;
+        return PickName(_levelNames, a, "level");
+    }
+
+    private string GetBonusName()
+    {
+        int n = LevelCount + 1;
+        return PickName(_bonusLevelNames, n / 5 - 1, "bonus");
+    }
+
+    private string PickName(string[] names, int index, string kind)
+    {
+        if (names.Length > 0) return names[index % names.Length];
+        // An empty list is a content fault; fall back to the first regular level rather than crash.
+        Log.Error($"No {kind} level names are set; using the first regular level");
+        return _levelNames.Length > 0 ? _levelNames[0] : "";
+    }
+
+    private LevelScript GetLevelData(string name) => Instantiate(LevelsFolder + "/" + name);
+
+    private LevelScript GetBonusData(string name) => Instantiate(BonusFolder + "/" + name);
+
+    private LevelScript Instantiate(string resourcePath)
+    {
+        var template = _useSampleLevel ? _sampleLevel : LoadTemplate(resourcePath);
+        if (!EngineObject.IsAlive(template)) template = _sampleLevel;
+        if (!EngineObject.IsAlive(template) && _levelNames.Length > 0) template = LoadTemplate(LevelsFolder + "/" + _levelNames[0]);
+        if (!EngineObject.IsAlive(template))
+            throw new InvalidOperationException($"No level template could be loaded for '{resourcePath}' and no fallback exists.");
+        var level = Objects.Instantiate(template!).GetComponent<LevelScript>();
+        if (!EngineObject.IsAlive(level))
+            throw new InvalidOperationException($"Level template '{template!.Name}' has no LevelScript on its root.");
+        return level!;
+    }
+
+    private static Template? LoadTemplate(string resourcePath)
+    {
+        if (ContentLibrary.HasCurrent && ContentLibrary.Current.Exists(ContentLibrary.ResourcesFolder + "/" + resourcePath)) return ContentLibrary.Current.LoadResourceTemplate(resourcePath);
+        Log.Error($"No level template at Resources/{resourcePath}; falling back");
+        return null;
+    }
+}
