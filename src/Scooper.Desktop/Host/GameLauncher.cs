@@ -1,0 +1,54 @@
+using Scooper.Desktop.Cli;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Host;
+
+/// <summary>Boots the engine for the chosen options and runs the headless or window loop.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        EngineSession session;
+        try
+        {
+            Scooper.Game.Core.GameContent.RegisterTypes();
+            session = EngineSession.Start(new SessionOptions
+            {
+                DataDir = DataDirectory.Resolve(options.DataDir),
+                Seed = options.Seed,
+            });
+            session.LoadStartScene(options.Scene);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.ContentError;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadArguments;
+        }
+
+        try
+        {
+            var limits = new RunLimits(options);
+            var stats = options.Bench ? new FrameStats() : null;
+            HeadlessLoop.Run(session, options, limits, stats);
+            Log.Info($"Stopped after {limits.Reason}");
+            stats?.Print(Console.Out, Array.Empty<KeyValuePair<string, double>>());
+            Prefs.Save();
+            return ExitCodes.Done;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.ContentError;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unexpected error: {e}");
+            return ExitCodes.UnexpectedError;
+        }
+    }
+}
