@@ -163,9 +163,11 @@ public sealed class SceneObject : EngineObject
         return child;
     }
 
+    /// <summary>Tells this object's components and those below it that an ancestor moved to another parent.</summary>
     internal void OnParentChanged()
     {
         foreach (var c in _components) c.ParentChanged();
+        foreach (var child in Transform.Children) child.Owner.OnParentChanged();
     }
 
     internal void MarkDestroyed()

@@ -47,15 +47,40 @@ public sealed class EngineSession
         Prefs.Use(new Preferences(dataDir is null ? null : DataDirectory.PrefsPath(dataDir)));
         Rng.Reseed(options.Seed);
 
-        var content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindContentRoot());
+        string contentRoot = options.ContentRoot ?? ContentLibrary.FindContentRoot();
+        LoadPhysicsLayers(contentRoot);
+        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers());
         ContentLibrary.Current = content;
 
         var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
         runtime.Scenes.Source = new ContentSceneSource(content);
-        runtime.FrameEnded += static () => Prefs.Save();
+        runtime.FrameEnded += () =>
+        {
+            Audio.Update(runtime.Time.RealFrameDelta);
+            Prefs.Save();
+        };
         platform.Paused += () => runtime.NotifyAppPaused(true);
         platform.Resumed += () => runtime.NotifyAppPaused(false);
         return new EngineSession(runtime, content, dataDir);
+    }
+
+    /// <summary>Layer names and the collision matrix; a broken file is a content error.</summary>
+    private static void LoadPhysicsLayers(string contentRoot)
+    {
+        string path = Path.Combine(contentRoot, PhysicsLayers.FileName);
+        if (!File.Exists(path))
+        {
+            PhysicsLayers.Reset();
+            return;
+        }
+        try
+        {
+            PhysicsLayers.Load(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException(new[] { new ContentError(PhysicsLayers.FileName, "$", e.Message) });
+        }
     }
 
     /// <summary>Loads the boot scene (build index 0) or the named one before the first frame.</summary>

@@ -199,10 +199,10 @@ internal sealed class TweenCore
                 Transform!.Rotation = TweenRotation.At(Mode, _fromRotation, _from, To, k);
                 break;
             case TweenKind.BodyPosition:
-                Body!.MovePosition(Vector3.Lerp(_from, To, k));
+                Body!.MoveTo(Vector3.Lerp(_from, To, k));
                 break;
             case TweenKind.BodyRotation:
-                Body!.MoveRotation(TweenRotation.At(Mode, _fromRotation, _from, To, k));
+                Body!.TurnTo(TweenRotation.At(Mode, _fromRotation, _from, To, k));
                 break;
             case TweenKind.Float:
                 Setter!(_fromValue + (ToValue - _fromValue) * k);

@@ -75,7 +75,7 @@ public sealed class TweenService : ITweenSystem
         return new Tween(core);
     }
 
-    /// <summary>Moves a body through <see cref="PhysicsBody.MovePosition"/>; usually run in physics steps.</summary>
+    /// <summary>Moves a body through <see cref="PhysicsBody.MoveTo"/>; usually run in physics steps.</summary>
     public Tween MoveBody(PhysicsBody body, Vector3 to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -85,7 +85,7 @@ public sealed class TweenService : ITweenSystem
         return new Tween(core);
     }
 
-    /// <summary>Turns a body through <see cref="PhysicsBody.MoveRotation"/>; usually run in physics steps.</summary>
+    /// <summary>Turns a body through <see cref="PhysicsBody.TurnTo"/>; usually run in physics steps.</summary>
     public Tween RotateBody(PhysicsBody body, Vector3 euler, float seconds, RotateMode mode = RotateMode.Fast)
     {
         ArgumentNullException.ThrowIfNull(body);

@@ -19,9 +19,9 @@ public sealed class BodyTweenTests : IDisposable
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().size = Vector3.One;
+        obj.AddComponent<CollisionBox>().size = Vector3.One;
         var body = obj.AddComponent<PhysicsBody>();
-        body.isKinematic = kinematic;
+        body.kinematic = kinematic;
         return body;
     }
 

@@ -1,0 +1,20 @@
+using Scooper.Bench;
+using Scooper.Bench.Engine;
+using Scooper.Bench.Physics;
+using Scooper.Bench.Tweens;
+
+// Each verb runs one benchmark family and prints name=value lines (see Report.Figure).
+var verbs = new Dictionary<string, Action>(StringComparer.Ordinal)
+{
+    ["engine"] = EngineFrameBench.Run,
+    ["tweens"] = TweenBench.Run,
+    ["physics"] = PhysicsBench.Run,
+};
+
+if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"usage: Scooper.Bench <{string.Join('|', verbs.Keys)}>");
+    return 2;
+}
+run();
+return 0;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Scooper.Engine;
+using Scooper.Game.Flow;
+
+namespace Scooper.Game.Autoplay;
+
+/// <summary>
+/// A built-in player for unattended runs (<c>--autoplay</c>). After every frame it looks at the screen as
+/// a person would: once the start, continue or retry button can be tapped (it carries
+/// <see cref="PrimaryButton"/> and nothing covers its centre) it waits a moment, then touches the
+/// centre, holds a frame or two and lets go. Until the game can be played for real, it ends each level
+/// through <see cref="DebugOutcomes.Win"/> a short random while after play opens. It changes the game
+/// only through its finger and that hook; its waits come from its own seeded stream, so the game's
+/// random draws are the same with or without it.
+/// </summary>
+public sealed class AutoplayPlayer
+{
+    private const int FingerId = 0;
+
+    // A press that changed nothing (it landed while the flow was busy) is tried again after this long.
+    private const float PatienceSeconds = 6f;
+
+    private static readonly Vector2 ReactionSeconds = new(0.35f, 0.9f);
+    private static readonly Vector2 PlaySeconds = new(1.5f, 4f);
+
+    private readonly Runtime _runtime;
+    private readonly SeededRandom _random;
+    private UiButton? _aimedAt;
+    private float _reactionLeft;
+    private UiButton? _lastPressed;
+    private float _sinceLastPress;
+    private int _holdFramesLeft;
+    private float? _playLeft;
+
+    private AutoplayPlayer(Runtime runtime, ulong seed)
+    {
+        _runtime = runtime;
+        // Mixed so the player's stream never mirrors the game's, which starts from the same seed.
+        _random = new SeededRandom(seed ^ 0x9E3779B97F4A7C15UL);
+    }
+
+    /// <summary>The finger the player touches the screen with.</summary>
+    public ScriptedFingerSource Fingers { get; } = new();
+
+    /// <summary>Buttons pressed so far, by object name, in order.</summary>
+    public List<string> Presses { get; } = new();
+
+    /// <summary>Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.</summary>
+    public static AutoplayPlayer Attach(Runtime runtime, ulong seed)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var player = new AutoplayPlayer(runtime, seed);
+        player.TakeFingers();
+        runtime.FrameEnded += player.AfterFrame;
+        return player;
+    }
+
+    public void Detach() => _runtime.FrameEnded -= AfterFrame;
+
+    private void AfterFrame()
+    {
+        // A window loop installs the mouse when it starts; the player keeps the screen to itself.
+        TakeFingers();
+        float dt = _runtime.Time.FrameDelta;
+        if (_holdFramesLeft > 0)
+        {
+            if (--_holdFramesLeft == 0) Fingers.Release(FingerId);
+            return;
+        }
+        PlayWhileOpen(dt);
+        PressWhatIsOffered(dt);
+    }
+
+    private void TakeFingers()
+    {
+        if (_runtime.Input is not FingerInput input)
+            throw new InvalidOperationException("Autoplay needs the runtime's input service to be a FingerInput.");
+        if (!ReferenceEquals(input.Source, Fingers)) input.Source = Fingers;
+    }
+
+    private void PlayWhileOpen(float dt)
+    {
+        if (!GameManager.CanPlay)
+        {
+            _playLeft = null;
+            return;
+        }
+        _playLeft ??= _random.Range(PlaySeconds.X, PlaySeconds.Y);
+        _playLeft -= dt;
+        if (_playLeft > 0f) return;
+        _playLeft = null;
+        Log.Info("Autoplay wins the level");
+        DebugOutcomes.Win();
+    }
+
+    private void PressWhatIsOffered(float dt)
+    {
+        _sinceLastPress += dt;
+        var offered = TappableButton();
+        if (!EngineObject.IsAlive(offered))
+        {
+            _aimedAt = null;
+            _lastPressed = null;
+            return;
+        }
+        if (offered == _lastPressed && _sinceLastPress < PatienceSeconds) return;
+        if (offered != _aimedAt)
+        {
+            _aimedAt = offered;
+            _reactionLeft = _random.Range(ReactionSeconds.X, ReactionSeconds.Y);
+            return;
+        }
+        _reactionLeft -= dt;
+        if (_reactionLeft <= 0f) Press(offered!);
+    }
+
+    /// <summary>The primary button a finger at its centre would press now, or null.</summary>
+    private static UiButton? TappableButton()
+    {
+        var button = PrimaryButton.FindPressable();
+        if (button is null) return null;
+        return UiInputRouter.ButtonAt(button.ScreenRect.Center) == button ? button : null;
+    }
+
+    private void Press(UiButton button)
+    {
+        Fingers.Press(FingerId, button.ScreenRect.Center);
+        _holdFramesLeft = _random.Range(1, 3);
+        _lastPressed = button;
+        _aimedAt = null;
+        _sinceLastPress = 0f;
+        Presses.Add(button.SceneObject.Name);
+        Log.Info($"Autoplay presses {button.SceneObject.Name}");
+    }
+}
