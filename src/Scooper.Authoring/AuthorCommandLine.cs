@@ -5,25 +5,29 @@ namespace Scooper.Authoring;
 /// <summary>The verbs of <c>scooper-author</c>; bad arguments exit with 2.</summary>
 internal static class AuthorCommandLine
 {
-    public const int BadArguments = 2;
-
-    public const string Usage = "usage: scooper-author validate [--content DIR]";
+    public const string Usage = """
+        usage: scooper-author validate [--content DIR]
+               scooper-author level-table generate [--content DIR] [--scene NAME] [--seed N]
+               scooper-author level-names get|set|check [--content DIR] [--scene NAME]
+               scooper-author bonus-names get|check [--content DIR] [--scene NAME]
+               scooper-author theme gradient|fog|height-fog|add-from-list THEME [--content DIR]
+        """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var content = new Option<DirectoryInfo?>("--content")
+        var root = new RootCommand("Scooper's designer tools.")
         {
-            Description = "the content folder (default: content/ beside the tool, else the nearest one above the current folder)",
+            ValidateVerb.Build(output, error),
+            LevelTableVerb.Build(output, error),
+            NameListVerbs.LevelNames(output, error),
+            NameListVerbs.BonusNames(output, error),
+            ThemeVerb.Build(output, error),
         };
-        var validate = new Command("validate", "Load every content file and list what is wrong with it.") { content };
-        validate.SetAction(parsed => ValidateVerb.Run(parsed.GetValue(content), output, error));
-
-        var root = new RootCommand("Scooper's designer tools.") { validate };
         root.SetAction(_ =>
         {
             error.WriteLine("Name a verb.");
             error.WriteLine(Usage);
-            return BadArguments;
+            return ExitCodes.BadArguments;
         });
 
         var parsed = root.Parse(args);
@@ -31,7 +35,7 @@ internal static class AuthorCommandLine
         {
             foreach (var e in parsed.Errors) error.WriteLine(e.Message);
             error.WriteLine(Usage);
-            return BadArguments;
+            return ExitCodes.BadArguments;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Scooper.Engine;
 using Scooper.Game.Core;
 
@@ -6,36 +7,19 @@ namespace Scooper.Authoring;
 /// <summary><c>validate</c>: one line per content error, then a count; exit 3 when anything is wrong.</summary>
 internal static class ValidateVerb
 {
-    public const int ContentErrors = 3;
-
-    public static int Run(DirectoryInfo? contentDir, TextWriter output, TextWriter error)
+    public static Command Build(TextWriter output, TextWriter error)
     {
-        string root;
-        if (contentDir is not null)
-        {
-            if (!contentDir.Exists)
-            {
-                error.WriteLine($"No content folder at {contentDir.FullName}.");
-                return AuthorCommandLine.BadArguments;
-            }
-            root = contentDir.FullName;
-        }
-        else
-        {
-            try
-            {
-                root = ContentLibrary.FindContentRoot();
-            }
-            catch (DirectoryNotFoundException e)
-            {
-                error.WriteLine(e.Message);
-                return AuthorCommandLine.BadArguments;
-            }
-        }
+        var content = AuthorOptions.ContentToRead();
+        var validate = new Command("validate", "Load every content file and list what is wrong with it.") { content };
+        validate.SetAction(parsed => VerbRunner.Run(error, () => Run(ContentFolders.ForReading(parsed.GetValue(content)), output)));
+        return validate;
+    }
 
+    private static int Run(string root, TextWriter output)
+    {
         GameContent.RegisterTypes();
         var problems = new List<string>();
-        var physics = Path.Combine(root, "physics.json");
+        var physics = Path.Combine(root, AuthoringContent.PhysicsFile);
         PhysicsLayers.Reset();
         if (File.Exists(physics))
         {
@@ -54,6 +38,6 @@ internal static class ValidateVerb
         foreach (var line in problems) output.WriteLine(line);
         int files = result.FilesChecked + (File.Exists(physics) ? 1 : 0);
         output.WriteLine($"{files} files checked, {problems.Count} errors");
-        return problems.Count > 0 ? ContentErrors : 0;
+        return problems.Count > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 }

@@ -9,7 +9,7 @@ public sealed class ValidateVerbTests : IDisposable
         Write("scenes.json", """{"scenes": ["Boot"]}""");
         Write("physics.json", """{"layers": ["Default", "Player"]}""");
         Write("Scenes/Boot.json", """{"scene": {"objects": [{"name": "Boot", "layer": "Player", "children": [{"name": "Crate"}]}]}}""");
-        Write("Templates/Crate.json", """{"template": {"name": "Crate", "components": [{"type": "BoxCollider", "fields": {"size": [1, 2, 1]}}]}}""");
+        Write("Templates/Crate.json", """{"template": {"name": "Crate", "components": [{"type": "CollisionBox", "fields": {"size": [1, 2, 1]}}]}}""");
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -28,7 +28,7 @@ public sealed class ValidateVerbTests : IDisposable
     public void Bad_content_exits_3_with_one_line_per_error_then_the_count()
     {
         Write("Scenes/Boot.json", """{"scene": {"objects": [{"name": "Boot", "layer": "Water"}]}}""");
-        Write("Templates/Crate.json", """{"template": {"name": "Crate", "components": [{"type": "BoxCollider", "fields": {"size": 2, "colour": 1}}]}}""");
+        Write("Templates/Crate.json", """{"template": {"name": "Crate", "components": [{"type": "CollisionBox", "fields": {"size": 2, "colour": 1}}]}}""");
 
         var (code, output, _) = Run("validate", "--content", _root);
 
@@ -37,7 +37,7 @@ public sealed class ValidateVerbTests : IDisposable
             [
                 "Scenes/Boot.json: $.scene.objects[0].layer: unknown layer 'Water'",
                 "Templates/Crate.json: $.template.components[0].fields.size: expected an array of 3 numbers, found the number 2",
-                "Templates/Crate.json: $.template.components[0].fields.colour: unknown field 'colour' on BoxCollider",
+                "Templates/Crate.json: $.template.components[0].fields.colour: unknown field 'colour' on CollisionBox",
                 "4 files checked, 3 errors",
             ],
             output);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Scooper.Engine;
 using Scooper.Game.Camera;
 using Scooper.Game.Flow;
+using Scooper.Game.Gameplay;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Levels;
@@ -26,6 +27,7 @@ public sealed class LevelScript : Component
     private ThemeList? currentTheme;
     private List<Template> levelData = new();
 
+    [RuntimeOnly] public PlayerMovement? currentPlayer;
     [RuntimeOnly] public OnLevelGenerated? onLevelGenerated;
     public int maxCollected;
     public int currentCollected;
@@ -106,6 +108,8 @@ public sealed class LevelScript : Component
         yield return Wait.Seconds(0.15f);
         for (int i = 0; i < 8; i++) yield return Wait.EndOfFrame;
 
+        currentPlayer = _levelRoadParent.SceneObject.GetComponentInChildren<PlayerMovement>();
+        if (EngineObject.IsAlive(currentPlayer)) _player = currentPlayer!.Transform;
         var camera = smoothCamera.I;
         if (EngineObject.IsAlive(_player) && EngineObject.IsAlive(camera)) camera.SetPlayer(_player!);
         ProgressBarManager.Instance.SetData(_start, levelEnd, _player);

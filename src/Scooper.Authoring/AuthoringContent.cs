@@ -1,0 +1,29 @@
+using Scooper.Engine;
+using Scooper.Game.Core;
+
+namespace Scooper.Authoring;
+
+/// <summary>Opens a content folder the way the game reads it: the game's types and the folder's physics layers known.</summary>
+internal static class AuthoringContent
+{
+    public const string PhysicsFile = "physics.json";
+
+    public static ContentLibrary Open(string root)
+    {
+        GameContent.RegisterTypes();
+        PhysicsLayers.Reset();
+        var physics = Path.Combine(root, PhysicsFile);
+        if (File.Exists(physics))
+        {
+            try
+            {
+                PhysicsLayers.Load(physics);
+            }
+            catch (InvalidDataException e)
+            {
+                throw VerbFailure.Failed(e.Message);
+            }
+        }
+        return new ContentLibrary(root, ContentOptions.WithPhysicsLayers());
+    }
+}
