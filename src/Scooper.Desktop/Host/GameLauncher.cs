@@ -1,5 +1,6 @@
 using Scooper.Desktop.Cli;
 using Scooper.Engine;
+using Scooper.Game.Autoplay;
 
 namespace Scooper.Desktop.Host;
 
@@ -16,8 +17,10 @@ public static class GameLauncher
             {
                 DataDir = DataDirectory.Resolve(options.DataDir),
                 Seed = options.Seed,
+                DeterministicLoads = options.EffectiveFixedDt is not null,
             });
             session.LoadStartScene(options.Scene);
+            if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed);
         }
         catch (ContentException e)
         {
@@ -34,9 +37,18 @@ public static class GameLauncher
         {
             var limits = new RunLimits(options);
             var stats = options.Bench ? new FrameStats() : null;
-            HeadlessLoop.Run(session, options, limits, stats);
-            Log.Info($"Stopped after {limits.Reason}");
-            stats?.Print(Console.Out, Array.Empty<KeyValuePair<string, double>>());
+            if (options.Headless)
+            {
+                HeadlessLoop.Run(session, options, limits, stats);
+                Log.Info($"Stopped after {limits.Reason}");
+                stats?.Print(Console.Out, Array.Empty<KeyValuePair<string, double>>());
+            }
+            else
+            {
+                WindowRunResult run = WindowLoop.Run(session, options, limits, stats);
+                Log.Info($"Stopped after {run.StopReason}");
+                stats?.Print(Console.Out, run.Figures);
+            }
             Prefs.Save();
             return ExitCodes.Done;
         }

@@ -28,7 +28,7 @@ public sealed class SceneLoadOperation
     public bool IsDone { get; internal set; }
 
     /// <summary>0 to 0.9 while loading or held back, 1 once the scene has replaced the old one.</summary>
-    public float Progress => IsDone ? 1f : Loading.IsCompleted ? 0.9f : 0.45f;
+    public float Progress => IsDone ? 1f : Loading.IsCompleted ? 0.9f : 0f;
 }
 
 /// <summary>Loads scenes by build index or name; a load replaces every object not marked to survive.</summary>
@@ -41,6 +41,12 @@ public sealed class SceneLibrary
     internal SceneLibrary(Runtime runtime) => _runtime = runtime;
 
     public ISceneSource? Source { get; set; }
+
+    /// <summary>
+    /// Background loads read the scene on the calling thread instead, so fixed-step runs reach the
+    /// same frame whatever the machine's speed. Activation is still held back as usual.
+    /// </summary>
+    public bool LoadOnCallingThread { get; set; }
 
     public IReadOnlyList<string> Names => Source?.SceneNames ?? Array.Empty<string>();
 
@@ -77,9 +83,22 @@ public sealed class SceneLibrary
     {
         CheckIndex(buildIndex);
         var source = Source!;
-        var op = new SceneLoadOperation(buildIndex, Task.Run(() => source.LoadScene(buildIndex)));
+        var loading = LoadOnCallingThread ? LoadNowAsTask(source, buildIndex) : Task.Run(() => source.LoadScene(buildIndex));
+        var op = new SceneLoadOperation(buildIndex, loading);
         _background = op;
         return op;
+    }
+
+    private static Task<Template> LoadNowAsTask(ISceneSource source, int buildIndex)
+    {
+        try
+        {
+            return Task.FromResult(source.LoadScene(buildIndex));
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<Template>(e);
+        }
     }
 
     /// <summary>Step 10 of the frame, after deferred destruction.</summary>

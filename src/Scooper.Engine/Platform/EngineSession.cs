@@ -14,6 +14,9 @@ public sealed record SessionOptions
     public bool LogToConsole { get; init; } = true;
 
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>Fixed-step runs (headless, tests) load "background" scenes at once so they repeat exactly.</summary>
+    public bool DeterministicLoads { get; init; }
 }
 
 /// <summary>
@@ -54,6 +57,7 @@ public sealed class EngineSession
 
         var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
         runtime.Scenes.Source = new ContentSceneSource(content);
+        runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>
         {
             Audio.Update(runtime.Time.RealFrameDelta);
