@@ -29,6 +29,7 @@ public sealed class LevelScript : Component
 
     [RuntimeOnly] public PlayerMovement? currentPlayer;
     [RuntimeOnly] public OnLevelGenerated? onLevelGenerated;
+    [RuntimeOnly] public List<Collectibles> collectibles = new();
     public int maxCollected;
     public int currentCollected;
 
@@ -114,6 +115,8 @@ public sealed class LevelScript : Component
         if (EngineObject.IsAlive(_player) && EngineObject.IsAlive(camera)) camera.SetPlayer(_player!);
         ProgressBarManager.Instance.SetData(_start, levelEnd, _player);
         GameManager.I.ChangeAllCharsCanPlay(false);
+        collectibles = _levelRoadParent.SceneObject.GetComponentsInChildren<Collectibles>();
+        foreach (var c in collectibles) maxCollected += c.increaseAmount;
         if (currentTheme is not null) ThemeChanger.I.ChangeTheme(currentTheme);
         ProgressBarManager.Instance.SetBeforeGameProgressBar();
         onLevelGenerated?.Invoke();

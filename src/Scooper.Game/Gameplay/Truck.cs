@@ -1,0 +1,24 @@
+using Scooper.Engine;
+
+namespace Scooper.Game.Gameplay;
+
+/// <summary>A catcher: a thrown stackable or throwable object that enters its trigger stops there.</summary>
+public sealed class Truck : Component
+{
+    private PhysicsBody? otherRb;
+    private TestCurve? curveReference;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.HasTag("stackable") && !other.HasTag("throwable")) return;
+        otherRb = other.GetComponentInParent<PhysicsBody>();
+        curveReference = other.GetComponentInParent<TestCurve>();
+        if (!EngineObject.IsAlive(otherRb) || !EngineObject.IsAlive(curveReference))
+        {
+            Log.Error($"Truck on '{SceneObject.Name}' caught '{other.SceneObject.Name}', which has no PhysicsBody and TestCurve on itself or above.");
+            return;
+        }
+        otherRb!.kinematic = true;
+        curveReference!.onAir = false;
+    }
+}
