@@ -1,0 +1,159 @@
+using Raylib_cs;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Audio;
+
+/// <summary>
+/// Plays voices on the audio device. Each clip is loaded once; a voice that overlaps another of
+/// the same clip gets an alias over the loaded samples, and finished voices hand theirs back for
+/// reuse. Looping voices restart when the device reports them finished, checked in <see cref="Update"/>.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private sealed class ClipSounds(int loaded, float length)
+    {
+        public int Loaded { get; } = loaded;
+        public float Length { get; } = length;
+        public Stack<int> Free { get; } = new();
+        public bool Playable => Loaded >= 0;
+    }
+
+    private sealed class Voice(ClipSounds clip, int sound, float pitch, bool loop)
+    {
+        public ClipSounds Clip { get; } = clip;
+        public int Sound { get; } = sound;
+        public float Pitch { get; set; } = pitch;
+        public bool Loop { get; } = loop;
+        public bool Paused { get; set; }
+        public float Position { get; set; }
+    }
+
+    private readonly ISoundDevice _device;
+    private readonly Dictionary<SoundClip, ClipSounds> _clips = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextId = 1;
+
+    internal RaylibAudioBackend(ISoundDevice device) => _device = device;
+
+    /// <summary>Opens the audio device; without one the game runs silent on a recording backend.</summary>
+    public static IAudioBackend TryCreate()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(new RaylibSoundDevice());
+        Log.Warning("No audio device; running silent");
+        return new RecordingAudioBackend();
+    }
+
+    public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new AudioVoice(_nextId++);
+        var sounds = SoundsOf(clip);
+        int sound = TakeSound(sounds);
+        // A clip the device cannot play ends at once, as if it had been silence.
+        if (sound < 0) return voice;
+        _device.SetVolume(sound, volume);
+        _device.SetPitch(sound, pitch);
+        _device.Play(sound);
+        _voices.Add(voice.Id, new Voice(sounds, sound, pitch, loop));
+        return voice;
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+        if (!_voices.Remove(voice.Id, out var v)) return;
+        _device.Stop(v.Sound);
+        v.Clip.Free.Push(v.Sound);
+    }
+
+    public void Pause(AudioVoice voice)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var v) || v.Paused) return;
+        v.Paused = true;
+        _device.Pause(v.Sound);
+    }
+
+    public void Resume(AudioVoice voice)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var v) || !v.Paused) return;
+        v.Paused = false;
+        _device.Resume(v.Sound);
+    }
+
+    public void SetVolume(AudioVoice voice, float volume)
+    {
+        if (_voices.TryGetValue(voice.Id, out var v)) _device.SetVolume(v.Sound, volume);
+    }
+
+    public void SetPitch(AudioVoice voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var v)) return;
+        v.Pitch = pitch;
+        _device.SetPitch(v.Sound, pitch);
+    }
+
+    public VoiceState StateOf(AudioVoice voice) =>
+        !_voices.TryGetValue(voice.Id, out var v) ? VoiceState.Ended : v.Paused ? VoiceState.Paused : VoiceState.Playing;
+
+    public float PositionOf(AudioVoice voice) => _voices.TryGetValue(voice.Id, out var v) ? v.Position : 0f;
+
+    public void Update(float deltaSeconds)
+    {
+        if (!(deltaSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Audio time cannot run backwards.");
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Paused) continue;
+            if (_device.IsPlaying(v.Sound))
+            {
+                // The device tells no position, so it is counted here; it never passes the clip's end.
+                v.Position = Math.Min(v.Position + deltaSeconds * v.Pitch, v.Clip.Length);
+            }
+            else if (v.Loop)
+            {
+                _device.Play(v.Sound);
+                v.Position = 0f;
+            }
+            else
+            {
+                _ended.Add(id);
+            }
+        }
+        foreach (var id in _ended)
+        {
+            _voices.Remove(id, out var v);
+            v!.Clip.Free.Push(v.Sound);
+        }
+        _ended.Clear();
+    }
+
+    /// <summary>Stops every voice, frees every sound and closes the device.</summary>
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) _device.Stop(v.Sound);
+        _voices.Clear();
+        _clips.Clear();
+        _device.Dispose();
+    }
+
+    private ClipSounds SoundsOf(SoundClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var sounds)) return sounds;
+        var samples = clip.Decode();
+        int loaded = _device.Load(samples);
+        if (loaded < 0) Log.Warning($"Audio clip '{Describe(clip)}' could not be loaded on the audio device; it plays silent.");
+        sounds = new ClipSounds(loaded, samples.Length);
+        if (sounds.Playable) sounds.Free.Push(loaded);
+        _clips.Add(clip, sounds);
+        return sounds;
+    }
+
+    /// <summary>A sound of the clip that no voice is using, or -1.</summary>
+    private int TakeSound(ClipSounds sounds)
+    {
+        if (!sounds.Playable) return -1;
+        return sounds.Free.Count > 0 ? sounds.Free.Pop() : _device.Alias(sounds.Loaded);
+    }
+
+    private static string Describe(SoundClip clip) => clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Name;
+}

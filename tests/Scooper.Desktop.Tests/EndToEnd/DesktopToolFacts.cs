@@ -1,0 +1,16 @@
+using Scooper.Desktop.Tests.Rendering;
+
+namespace Scooper.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// A test that drives a real window with xdotool: needs a display and xdotool on the PATH
+/// (apt package xdotool); skipped with the reason when either is missing.
+/// </summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!RenderWindow.HasDisplay) Skip = RenderWindow.NoDisplayReason;
+        else if (!Xdotool.IsInstalled) Skip = "xdotool is not installed (apt-get install xdotool); it presses the mouse in the game's window.";
+    }
+}
