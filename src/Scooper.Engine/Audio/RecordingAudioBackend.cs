@@ -51,48 +51,57 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void ClearLines() => _lines.Clear();
 
+    /// <summary>The most recent lines kept, so a long silent run does not grow without bound.</summary>
+    public const int MaxLines = 1000;
+
+    private void Record(string line)
+    {
+        if (_lines.Count == MaxLines) _lines.RemoveAt(0);
+        _lines.Add(line);
+    }
+
     public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         float length = (_contentDirectory is null ? clip.Decode() : clip.Decode(_contentDirectory)).Length;
         var voice = new AudioVoice(_nextId++);
         _voices[voice.Id] = new Voice(clip, length, volume, pitch, loop);
-        _lines.Add($"play {clip.Name} vol={Number(volume)} pitch={Number(pitch)} loop={(loop ? "true" : "false")}");
+        Record($"play {clip.Name} vol={Number(volume)} pitch={Number(pitch)} loop={(loop ? "true" : "false")}");
         return voice;
     }
 
     public void Stop(AudioVoice voice)
     {
         if (!_voices.Remove(voice.Id, out var v)) return;
-        _lines.Add($"stop {v.Clip.Name}");
+        Record($"stop {v.Clip.Name}");
     }
 
     public void Pause(AudioVoice voice)
     {
         if (!_voices.TryGetValue(voice.Id, out var v) || v.Paused) return;
         v.Paused = true;
-        _lines.Add($"pause {v.Clip.Name}");
+        Record($"pause {v.Clip.Name}");
     }
 
     public void Resume(AudioVoice voice)
     {
         if (!_voices.TryGetValue(voice.Id, out var v) || !v.Paused) return;
         v.Paused = false;
-        _lines.Add($"resume {v.Clip.Name}");
+        Record($"resume {v.Clip.Name}");
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
         if (!_voices.TryGetValue(voice.Id, out var v) || v.Volume == volume) return;
         v.Volume = volume;
-        _lines.Add($"volume {v.Clip.Name} {Number(volume)}");
+        Record($"volume {v.Clip.Name} {Number(volume)}");
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
     {
         if (!_voices.TryGetValue(voice.Id, out var v) || v.Pitch == pitch) return;
         v.Pitch = pitch;
-        _lines.Add($"pitch {v.Clip.Name} {Number(pitch)}");
+        Record($"pitch {v.Clip.Name} {Number(pitch)}");
     }
 
     public VoiceState StateOf(AudioVoice voice) =>
