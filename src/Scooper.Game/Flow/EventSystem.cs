@@ -1,14 +1,57 @@
+using System.Collections;
 using Scooper.Engine;
+using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Flow;
 
-/// <summary>Scene restart and quit for content controls, and the delayed fail after a detection.</summary>
+/// <summary>
+/// Turns a watched guard's sight of the character into a fail 1.5 seconds later, leaving the character
+/// that time to play its death; also scene restart and quit for content controls.
+/// </summary>
 public sealed class EventSystem : Component
 {
+    private const float FailDelay = 1.5f;
+
+    /// <summary>Unset on road pieces without a moving guard.</summary>
+    public MovingEnemyVision? MovingEnemy;
+
+    /// <summary>Unset on road pieces without a standing guard.</summary>
+    public StandingEnemyVision? StandingEnemy;
+
     public SceneObject? UIcanvas;
+
+    private bool isDead;
+
+    private static readonly List<EventSystem> AllInScene = new();
 
     /// <summary>Set when a detection is handled; the character reads it, clears it and plays its death.</summary>
     public bool playerDetected;
+
+    protected override void OnFrame()
+    {
+        if (isDead) return;
+        bool seen = (MovingEnemy != null && MovingEnemy.onDetected) || (StandingEnemy != null && StandingEnemy.onDetected);
+        if (!seen) return;
+        isDead = true;
+        AnnounceDetection();
+        StartRoutine(Order66Later());
+    }
+
+    // Each road piece that carries guards brings its own event system, while the character reads the
+    // one of its start piece; announcing on all of them lets the character see every detection.
+    private void AnnounceDetection()
+    {
+        playerDetected = true;
+        AllInScene.Clear();
+        foreach (var other in Objects.FindAll(into: AllInScene)) other.playerDetected = true;
+        AllInScene.Clear();
+    }
+
+    private IEnumerator Order66Later()
+    {
+        yield return Wait.Seconds(FailDelay);
+        Order66();
+    }
 
     public void RestartGame()
     {

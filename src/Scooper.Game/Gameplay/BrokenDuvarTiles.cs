@@ -1,0 +1,14 @@
+using Scooper.Engine;
+
+namespace Scooper.Game.Gameplay;
+
+/// <summary>One tile of a tiled wall; remembers being bumped by the character, even before the power-up.</summary>
+public sealed class BrokenDuvarTiles : Component
+{
+    public bool playerHit;
+
+    protected override void OnCollisionBegan(Collider other)
+    {
+        if (other.HasTag("Player")) playerHit = true;
+    }
+}

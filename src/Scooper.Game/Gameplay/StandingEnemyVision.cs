@@ -1,0 +1,70 @@
+using System.Collections;
+using Scooper.Engine;
+
+namespace Scooper.Game.Gameplay;
+
+/// <summary>
+/// A guard that stands still and sweeps its gaze ±<see cref="rotationAngle"/> around world -z, and
+/// raises <see cref="onDetected"/> when the character walks into its vision.
+/// </summary>
+public sealed class StandingEnemyVision : Component
+{
+    private Transform standingEnemy = null!;
+    private AnimationStates standEnemy = null!;
+    private ThrowableObstacles obj = null!;
+    private int visionCounter = 1;
+    private RoutineHandle? standing;
+
+    public bool onDetected;
+
+    /// <summary>Half-width of the sweep, in degrees.</summary>
+    public float rotationAngle = 60f;
+
+    protected override void OnFirstFrame()
+    {
+        standingEnemy = Transform;
+        standEnemy = GetComponent<AnimationStates>()!;
+        obj = GetComponent<ThrowableObstacles>()!;
+        standing = StartRoutine(Standing());
+    }
+
+    // One full sweep takes 2π seconds: the timer in seconds is read as radians.
+    private IEnumerator Standing()
+    {
+        float timer = 0f;
+        while (true)
+        {
+            standingEnemy.Rotation = Conventions.Euler(0f, MathF.Cos(timer) * rotationAngle + 180f, 0f);
+            timer += Clock.DeltaTime;
+            yield return null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (onDetected)
+        {
+            StopRoutine(standing);
+        }
+        else if (obj.hold)
+        {
+            if (visionCounter > 0)
+            {
+                MovingEnemyVision.DestroyVisionChild(standingEnemy, "vision (1)");
+                visionCounter -= 1;
+                StopRoutine(standing);
+            }
+        }
+        else if (obj.tossed)
+        {
+            standEnemy.SetFlag("isDeath", true);
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.HasTag("Player")) return;
+        onDetected = true;
+        Log.Info("Detected");
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Scooper.Engine;
+
+namespace Scooper.Game.Gameplay;
+
+/// <summary>
+/// Lets the spatula pick up a guard ("enemy") or an obstacle ("throwable") and throw it on the next
+/// lift: an obstacle flies along its arc, a guard is blasted straight up and removed.
+/// </summary>
+public sealed class ThrowableObstacles : Component
+{
+    private static readonly Vector3 BlastVelocity = new(0f, 15f, 0f);
+
+    public SceneObject spatula = null!;
+    public PlayerMovement playerMovementReference = null!;
+
+    /// <summary>Left unset on road pieces without a moving guard; an unset guard never counts as detecting.</summary>
+    public MovingEnemyVision? movEnemy;
+
+    public StandingEnemyVision? standEnemy;
+
+    /// <summary>The arc launcher of a throwable obstacle; guards have none.</summary>
+    public TestCurve? curveReference;
+
+    private PhysicsBody? rb;
+    private Transform objTrans = null!;
+    private AnimationStates spatulaAnim = null!;
+
+    /// <summary>Seconds after a guard's blast before it is destroyed.</summary>
+    public float delay = 1.5f;
+
+    /// <summary>Pick-ups not yet thrown; a second touch while held counts, a third does not.</summary>
+    public int objCounter;
+
+    /// <summary>Set by the lift that throws this object; a tossed object is never picked up again.</summary>
+    public bool tossed;
+
+    public bool hold;
+
+    protected override void OnFirstFrame() => spatulaAnim = spatula.GetComponent<AnimationStates>()!;
+
+    protected override void OnFrame()
+    {
+        var fingers = playerMovementReference.fingers;
+        if (fingers.Count == 0 || !hold || !fingers[0].WasLifted) return;
+        tossed = true;
+        hold = false;
+        spatulaAnim.SetFlag("objTossed", true);
+        StartRoutine(TossingRountine());
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.HasTag("Spatula")) return;
+        if (HasSeen(standEnemy) && HasSeen(movEnemy)) return;
+        if (!HasTag("enemy") && !HasTag("throwable")) return;
+        if (objCounter > 1 || tossed) return;
+        objCounter += 1;
+        hold = true;
+        Hold();
+    }
+
+    public void Hold()
+    {
+        if (HasTag("enemy"))
+        {
+            Log.Info("Enemy held.");
+            TakeOwnBody();
+        }
+        else if (HasTag("throwable"))
+        {
+            TakeOwnBody();
+        }
+        else
+        {
+            return;
+        }
+        objTrans.SetParent(spatula.Transform, keepWorld: true);
+    }
+
+    private void TakeOwnBody()
+    {
+        rb = GetComponent<PhysicsBody>();
+        objTrans = Transform;
+        if (rb == null) Log.Warning($"ThrowableObstacles on '{Name}' has no PhysicsBody to throw.");
+    }
+
+    public IEnumerator TossingRountine()
+    {
+        yield return Wait.RealSeconds(0.2f);
+        if (HasTag("enemy"))
+        {
+            objTrans.SetParent(null, keepWorld: true);
+            BlastEm();
+        }
+        else if (HasTag("throwable"))
+        {
+            objTrans.SetParent(null, keepWorld: true);
+            ThrowThem();
+        }
+    }
+
+    public void ThrowThem()
+    {
+        if (rb != null) rb.collides = true;
+        if (curveReference != null) curveReference.Launch();
+        else Log.Warning($"ThrowableObstacles on '{Name}' has no curveReference: it is dropped, not thrown.");
+        spatulaAnim.SetFlag("objTossed", false);
+        objCounter -= 1;
+    }
+
+    public void BlastEm()
+    {
+        tossed = true;
+        if (rb != null)
+        {
+            rb.collides = true;
+            rb.Velocity = BlastVelocity;
+        }
+        spatulaAnim.SetFlag("objTossed", false);
+        objCounter -= 1;
+        Objects.Destroy(SceneObject, delay);
+    }
+
+    // Unset, or already destroyed after its own blast: that guard watches nothing.
+    private static bool HasSeen(MovingEnemyVision? guard) => guard != null && guard.onDetected;
+
+    private static bool HasSeen(StandingEnemyVision? guard) => guard != null && guard.onDetected;
+}
