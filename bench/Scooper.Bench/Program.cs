@@ -1,6 +1,7 @@
 using Scooper.Bench;
 using Scooper.Bench.Engine;
 using Scooper.Bench.Physics;
+using Scooper.Bench.Render;
 using Scooper.Bench.Tweens;
 
 // Each verb runs one benchmark family and prints name=value lines (see Report.Figure).
@@ -9,6 +10,7 @@ var verbs = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["engine"] = EngineFrameBench.Run,
     ["tweens"] = TweenBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))

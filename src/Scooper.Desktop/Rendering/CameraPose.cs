@@ -6,7 +6,7 @@ namespace Scooper.Desktop.Rendering;
 
 /// <summary>Where the camera is in engine space and how it sees.</summary>
 /// <param name="FovY">Vertical field of view in degrees.</param>
-public sealed record CameraPose(Vector3 Position, Quaternion Rotation, float FovY, float Near, float Far)
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FovY, float Near, float Far)
 {
     public Camera3D ToCamera3D()
     {

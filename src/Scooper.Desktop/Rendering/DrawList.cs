@@ -64,8 +64,6 @@ public sealed unsafe class DrawList
     public void Flush(CameraPose camera, SceneEnvironment environment)
     {
         if (_unloaded) throw new InvalidOperationException("This draw list was unloaded.");
-        ArgumentNullException.ThrowIfNull(camera);
-        ArgumentNullException.ThrowIfNull(environment);
         environment.Validate();
         Camera3D view = camera.ToCamera3D();
 

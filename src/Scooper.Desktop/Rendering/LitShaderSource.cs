@@ -46,7 +46,10 @@ internal static class LitShaderSource
             model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             vPosition = world.xyz;
-            vNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose times the determinant, and normals are
+            // normalised per fragment: three cross products instead of an inverse per vertex.
+            mat3 m = mat3(model);
+            vNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * world;
         }
         """;

@@ -7,7 +7,7 @@ namespace Scooper.Desktop.Rendering;
 /// <param name="LightDirection">The way the light travels, in engine space.</param>
 /// <param name="FogStart">Distance from the camera where fog begins.</param>
 /// <param name="FogEnd">Distance where everything is fog colour.</param>
-public sealed record SceneEnvironment(
+public readonly record struct SceneEnvironment(
     Color SkyTop,
     Color SkyHorizon,
     Color FogColor,

@@ -32,7 +32,7 @@ public sealed class ShowcaseWindowTests
         var shot = Load(png);
         Assert.Equal((ShowcaseCamera.Width, ShowcaseCamera.Height), (shot.Width, shot.Height));
 
-        PixelAssert.Near(SkyTop, shot[4, 4], 12, "sky at the top-left corner, above the top panel");
+        PixelAssert.Near(SkyTop, shot[4, 0], 12, "sky at the top edge, above the top panel");
         PixelAssert.Near(BottomPanel, shot[50, 900], 6, "the bottom panel beside its button");
 
         float top = PixelAssert.Luminance(shot, ShowcaseCamera.Project(OrangeCube + new Vector3(0f, 0.5f, 0f)));

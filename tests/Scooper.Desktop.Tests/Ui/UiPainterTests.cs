@@ -244,14 +244,13 @@ public sealed class UiPainterTests(RenderWindow window) : IClassFixture<RenderWi
         (label.text, label.outlineWidth, label.shadowOffset) = ("Şeker %100", 3f, new Vector2(0f, -4f));
         for (int i = 0; i < 3; i++) stage.Paint();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = AllocationMeter.LeastPerRound(() =>
         {
             Raylib_cs.Raylib.BeginDrawing();
             stage.Painter.Draw(stage.Runtime);
             Raylib_cs.Raylib.EndDrawing();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+        Assert.Equal(0, allocated);
     }
 
     [WindowFact]

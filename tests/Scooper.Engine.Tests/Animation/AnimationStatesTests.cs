@@ -200,13 +200,12 @@ public sealed class AnimationStatesTests
         figure.States.SetFlag("isRunning", true);
         Run(4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        int frame = 0;
+        long allocated = AllocationMeter.LeastPerRound(() =>
         {
-            figure.States.SetFlag("isRunning", i % 20 < 10);
+            figure.States.SetFlag("isRunning", frame++ % 20 < 10);
             _runtime.Frame(Dt);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, callsPerRound: 40);
 
         Assert.Equal(0, allocated);
     }

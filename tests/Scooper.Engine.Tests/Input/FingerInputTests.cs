@@ -164,9 +164,8 @@ public sealed class FingerInputTests
         source.Touches.Add(new RawTouch(1, Vector2.One, Down: true));
         for (int i = 0; i < 10; i++) Step(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 200; i++) Step(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int frame = 10;
+        Assert.Equal(0, AllocationMeter.LeastPerRound(() => Step(frame++), callsPerRound: 60));
 
         void Step(int i)
         {

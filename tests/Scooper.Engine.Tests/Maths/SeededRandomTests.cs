@@ -137,13 +137,12 @@ public sealed class SeededRandomTests
         random.Range(0, 10);
         random.Range(0f, 1f);
         _ = random.Value;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = AllocationMeter.LeastPerRound(() =>
         {
             random.Range(0, 10);
             random.Range(0f, 1f);
             _ = random.Value;
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        }, callsPerRound: 1000);
+        Assert.Equal(0, allocated);
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Host;
+
+/// <summary>How to open the game window.</summary>
+public sealed record WindowHostOptions
+{
+    /// <summary>Where window.json keeps the window's place and size; null forgets them.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Draws without showing anything on the desktop (tests).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Ignores the game's frame-rate request so frame times show what a frame costs (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// The one desktop window: opens it where it was last time, keeps the platform told about its size,
+/// focus and frame-rate request, toggles borderless fullscreen and notices Escape and the close button.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = Platform.DefaultScreenWidth;
+    public const int DefaultHeight = Platform.DefaultScreenHeight;
+    public const string Title = "Scooper";
+
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
+
+    private readonly string? _placementPath;
+    private readonly bool _uncapped;
+    private ScreenArea _windowed;
+    private int _appliedFrameRate = -1;
+    private bool _disposed;
+
+    private WindowHost(string? placementPath, bool uncapped, ScreenArea placed)
+    {
+        _placementPath = placementPath;
+        _uncapped = uncapped;
+        _windowed = placed;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Set once the player asked to leave (Escape or the close button); the loop then ends.</summary>
+    public string? StopReason { get; private set; }
+
+    public static WindowHost Open(WindowHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("The game window is already open.");
+        string? placementPath = options.DataDir is null ? null : WindowPlacement.PathIn(options.DataDir);
+        ScreenArea? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
+
+        // raylib carries on past a failed GLFW start and crashes the process, so refuse before it tries.
+        if (!HasDisplay())
+            throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open the game window; see raylib's warnings above.");
+        // The host reads Escape itself, so the key works the same after focus returns and the stop is logged with its reason.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        ScreenArea placed = WindowPlacement.ClampOnto(saved ?? CurrentArea(), Monitors());
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        var host = new WindowHost(placementPath, options.Uncapped, placed);
+        host.BeginFrame();
+        return host;
+    }
+
+    /// <summary>Once per frame before the game's frame: reads quit keys, focus and size and applies the frame-rate request.</summary>
+    public void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
+        if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
+
+        Platform platform = Platform.Current;
+        int frameRate = _uncapped ? 0 : platform.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(frameRate);
+            _appliedFrameRate = frameRate;
+        }
+
+        if (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()) platform.NotifyPause();
+        else platform.NotifyResume();
+
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0) platform.SetScreenSize(width, height);
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = CurrentArea();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and closes it.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // raylib keeps the borderless flag past CloseWindow, and a later window would open believing it.
+        bool fullscreen = IsFullscreen;
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (_placementPath is not null)
+        {
+            ScreenArea placement = fullscreen || Raylib.IsWindowMinimized() ? _windowed : CurrentArea();
+            try
+            {
+                WindowPlacement.Save(_placementPath, placement);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remember the window's place in {_placementPath}: {e.Message}");
+            }
+        }
+        Raylib.CloseWindow();
+    }
+
+    private static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static ScreenArea CurrentArea()
+    {
+        Vector2 position = Raylib.GetWindowPosition();
+        return new ScreenArea((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static ScreenArea[] Monitors()
+    {
+        var monitors = new ScreenArea[Raylib.GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+}

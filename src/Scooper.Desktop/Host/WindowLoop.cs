@@ -1,0 +1,97 @@
+using Raylib_cs;
+using Scooper.Desktop.Audio;
+using Scooper.Desktop.Cli;
+using Scooper.Desktop.Input;
+using Scooper.Desktop.Rendering;
+using Scooper.Desktop.Scene;
+using Scooper.Desktop.Ui;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Host;
+
+/// <summary>
+/// The game loop in a window: real frame time unless --fixed-dt is given, the world and then the UI
+/// drawn at the frame's drawing step, mouse fingers, keyboard shortcuts, sound when there is a device.
+/// </summary>
+public static class WindowLoop
+{
+    public const string FontFile = "DejaVuSans-Bold.ttf";
+
+    public static WindowRunResult Run(EngineSession session, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
+        if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
+        var fonts = new FontCache(FontFile, Path.Combine(session.Content.Root, "fonts"));
+        Engine.Audio.Backend = RaylibAudioBackend.TryCreate();
+        try
+        {
+            return Run(session.Runtime, host, fonts, options, limits, stats);
+        }
+        finally
+        {
+            (Engine.Audio.Backend as IDisposable)?.Dispose();
+            Engine.Audio.Backend = new RecordingAudioBackend();
+            fonts.UnloadAll();
+        }
+    }
+
+    /// <summary>Runs frames in an open window until a limit is reached or the player quits.</summary>
+    public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(fonts);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(limits);
+        var screenshot = options.Screenshot is { } path ? new WindowScreenshot(path, options.ScreenshotFrame) : null;
+        var figures = stats is null ? null : new WindowBenchFigures();
+        var scene = new SceneRenderer();
+        var ui = new UiPainter(fonts);
+        runtime.MakeCurrent();
+        IFingerSource? previousFingers = Fingers.Source;
+        Fingers.Source = new MouseFingerSource();
+        runtime.Draw = () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Draw(runtime);
+            screenshot?.TakeIfDue(runtime.Time.FrameCount);
+            Raylib.EndDrawing();
+        };
+
+        try
+        {
+            string reason;
+            while (true)
+            {
+                host.BeginFrame();
+                if (host.StopReason is { } quit)
+                {
+                    reason = quit;
+                    break;
+                }
+                if (limits.ShouldStop(runtime))
+                {
+                    reason = limits.Reason;
+                    break;
+                }
+                KeyboardShortcuts.Update(host);
+                stats?.BeginFrame();
+                runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
+                stats?.EndFrame(scene.DrawCalls);
+                figures?.Sample(runtime, scene);
+            }
+            screenshot?.WarnIfMissed(runtime.Time.FrameCount);
+            return new WindowRunResult(reason, figures?.Figures() ?? []);
+        }
+        finally
+        {
+            runtime.Draw = null;
+            Fingers.Source = previousFingers;
+            ui.Unload();
+            scene.Unload();
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Scooper.Desktop.Rendering;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Scene;
+
+/// <summary>
+/// Live particles as small lit cubes in their own colours. Opaque ones share one instanced draw;
+/// fading ones go to the transparent pass.
+/// </summary>
+public sealed class ParticlePass
+{
+    private const float OpaqueAlpha = 0.995f;
+
+    private readonly GpuMesh _cube;
+
+    public ParticlePass(GpuMeshCache meshes)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        _cube = meshes.Get(PrimitiveMeshes.Cube);
+    }
+
+    public void AddTo(DrawList list)
+    {
+        foreach (ParticleEmitter emitter in ParticleEmitter.All)
+        {
+            if (!emitter.IsActiveAndEnabled) continue;
+            foreach (ref readonly Particle p in emitter.Particles)
+            {
+                if (p.Color.A <= 0f || !(p.Size > 0f)) continue;
+                Matrix4x4 world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                list.Add(_cube, p.Color, Color.Black, world, transparent: p.Color.A < OpaqueAlpha);
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Scooper.Desktop.Host;
+using Scooper.Desktop.Tests.Rendering;
+using Scooper.Engine;
+
+namespace Scooper.Desktop.Tests.Window;
+
+public sealed class WindowHostTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("scooper-host-").FullName;
+
+    public WindowHostTests() => Platform.Use(new Platform());
+
+    private WindowHost Open() => WindowHost.Open(new WindowHostOptions { DataDir = _dataDir, Hidden = true });
+
+    [WindowFact]
+    public void AFirstRunOpensThePortraitDefaultAndTellsThePlatform()
+    {
+        using (WindowHost host = Open())
+        {
+            Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (host.Width, host.Height));
+            Assert.Equal((host.Width, host.Height), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            Assert.False(host.IsFullscreen);
+            Assert.Null(host.StopReason);
+        }
+        ScreenArea? saved = WindowPlacement.Load(WindowPlacement.PathIn(_dataDir));
+        Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (saved?.Width, saved?.Height));
+    }
+
+    [WindowFact]
+    public void TheWindowReopensWhereItWasLeft()
+    {
+        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(100, 50, 400, 700));
+        using (WindowHost host = Open())
+        {
+            Assert.Equal(new Vector2(100, 50), Raylib.GetWindowPosition());
+            Assert.Equal((400, 700), (host.Width, host.Height));
+            Raylib.SetWindowPosition(120, 80);
+            Raylib.SetWindowSize(450, 800);
+            Frame(host);
+            Assert.Equal((450, 800), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+        }
+        Assert.Equal(new ScreenArea(120, 80, 450, 800), WindowPlacement.Load(WindowPlacement.PathIn(_dataDir)));
+    }
+
+    [WindowFact]
+    public void APlacementOffTheScreenIsBroughtBackOntoIt()
+    {
+        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(5000, -3000, 540, 5000));
+        using WindowHost host = Open();
+        Vector2 position = Raylib.GetWindowPosition();
+        int monitor = Raylib.GetCurrentMonitor();
+        Assert.InRange(position.X, 0, Raylib.GetMonitorWidth(monitor) - host.Width);
+        Assert.InRange(position.Y, 0, Raylib.GetMonitorHeight(monitor) - host.Height);
+        Assert.Equal(Raylib.GetMonitorHeight(monitor), host.Height);
+    }
+
+    [WindowFact]
+    public void FullscreenFillsTheMonitorAndTheWindowComesBackAsItWas()
+    {
+        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(100, 50, 400, 700));
+        using (WindowHost host = Open())
+        {
+            host.ToggleFullscreen();
+            Frame(host);
+            int monitor = Raylib.GetCurrentMonitor();
+            Assert.True(host.IsFullscreen);
+            Assert.Equal((Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+
+            host.ToggleFullscreen();
+            Frame(host);
+            Assert.False(host.IsFullscreen);
+            Assert.Equal((400, 700), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            host.ToggleFullscreen();
+            Frame(host);
+        }
+        // Closed while fullscreen: the window's own place is what is remembered.
+        Assert.Equal(new ScreenArea(100, 50, 400, 700), WindowPlacement.Load(WindowPlacement.PathIn(_dataDir)));
+    }
+
+    private static void Frame(WindowHost host)
+    {
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        host.BeginFrame();
+    }
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+}
