@@ -42,8 +42,8 @@ public sealed class AutoplayPlayer
     /// <summary>The finger the player touches the screen with.</summary>
     public ScriptedFingerSource Fingers { get; } = new();
 
-    /// <summary>Buttons pressed so far, by object name, in order.</summary>
-    public List<string> Presses { get; } = new();
+    /// <summary>Buttons pressed so far, by object name, with the frame each press went down in.</summary>
+    public List<(string Button, long Frame)> Presses { get; } = new();
 
     /// <summary>Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.</summary>
     public static AutoplayPlayer Attach(Runtime runtime, ulong seed)
@@ -118,8 +118,8 @@ public sealed class AutoplayPlayer
     private static UiButton? TappableButton()
     {
         var button = PrimaryButton.FindPressable();
-        if (button is null) return null;
-        return UiInputRouter.ButtonAt(button.ScreenRect.Center) == button ? button : null;
+        if (!EngineObject.IsAlive(button)) return null;
+        return UiInputRouter.ButtonAt(button!.ScreenRect.Center) == button ? button : null;
     }
 
     private void Press(UiButton button)
@@ -129,7 +129,7 @@ public sealed class AutoplayPlayer
         _lastPressed = button;
         _aimedAt = null;
         _sinceLastPress = 0f;
-        Presses.Add(button.SceneObject.Name);
+        Presses.Add((button.SceneObject.Name, _runtime.Time.FrameCount + 1));
         Log.Info($"Autoplay presses {button.SceneObject.Name}");
     }
 }

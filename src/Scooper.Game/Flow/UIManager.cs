@@ -138,7 +138,7 @@ public sealed class UIManager : Component
     private static void SetButtonSprite(UiButton button, Sprite? sprite)
     {
         var image = button.GetComponent<UiImage>();
-        if (image is not null) image.sprite = sprite;
+        if (EngineObject.IsAlive(image)) image!.sprite = sprite;
     }
 
     public void SetWinCoin(string value)
@@ -174,7 +174,8 @@ public sealed class UIManager : Component
 
     public void BumpCoin()
     {
-        var target = _coinText.Transform.Parent ?? _coinText.Transform;
+        var parent = _coinText.Transform.Parent;
+        var target = EngineObject.IsAlive(parent) ? parent! : _coinText.Transform;
         Tweens.Scale(target, new System.Numerics.Vector3(1.1f), 0.3f)
             .Then(() => Tweens.Scale(target, System.Numerics.Vector3.One, 0.3f));
     }
