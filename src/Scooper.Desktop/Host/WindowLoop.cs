@@ -50,7 +50,8 @@ public static class WindowLoop
         var ui = new UiPainter(fonts);
         runtime.MakeCurrent();
         IFingerSource? previousFingers = Fingers.Source;
-        Fingers.Source = new MouseFingerSource();
+        // The built-in player drives the fingers itself; the mouse would take them back each frame.
+        if (!options.Autoplay) Fingers.Source = new MouseFingerSource();
         runtime.Draw = () =>
         {
             Raylib.BeginDrawing();

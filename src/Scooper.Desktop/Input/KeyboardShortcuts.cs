@@ -1,12 +1,13 @@
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Engine;
+using Scooper.Game.Autoplay;
 
 namespace Scooper.Desktop.Input;
 
 /// <summary>
 /// The desktop's keys: F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
-/// screen (see <see cref="PrimaryButton"/>). Keys come from raylib's queue of presses, which keeps
+/// screen (see <see cref="PrimaryButton"/>), W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
 /// taps shorter than a frame that the per-frame pressed flags miss.
 /// </summary>
 public static class KeyboardShortcuts
@@ -25,6 +26,12 @@ public static class KeyboardShortcuts
                     break;
                 case Shortcut.PressPrimaryButton:
                     PrimaryButton.PressTopMost();
+                    break;
+                case Shortcut.DebugWin:
+                    DebugOutcomes.Win();
+                    break;
+                case Shortcut.DebugFail:
+                    DebugOutcomes.Fail();
                     break;
             }
         }

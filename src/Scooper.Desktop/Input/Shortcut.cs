@@ -8,6 +8,8 @@ public enum Shortcut
     None,
     ToggleFullscreen,
     PressPrimaryButton,
+    DebugWin,
+    DebugFail,
 }
 
 public static class Shortcuts
@@ -17,6 +19,8 @@ public static class Shortcuts
         KeyboardKey.F11 => Shortcut.ToggleFullscreen,
         KeyboardKey.Enter or KeyboardKey.KpEnter when altHeld => Shortcut.ToggleFullscreen,
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
+        KeyboardKey.W => Shortcut.DebugWin,
+        KeyboardKey.F => Shortcut.DebugFail,
         _ => Shortcut.None,
     };
 }

@@ -13,6 +13,8 @@ public sealed class ShortcutTests
     [InlineData(KeyboardKey.Enter, false, Shortcut.None)]
     [InlineData(KeyboardKey.Space, false, Shortcut.PressPrimaryButton)]
     [InlineData(KeyboardKey.Space, true, Shortcut.PressPrimaryButton)]
+    [InlineData(KeyboardKey.W, false, Shortcut.DebugWin)]
+    [InlineData(KeyboardKey.F, false, Shortcut.DebugFail)]
     [InlineData(KeyboardKey.A, true, Shortcut.None)]
     [InlineData(KeyboardKey.F10, false, Shortcut.None)]
     public void Keys_map_to_their_shortcuts(KeyboardKey key, bool altHeld, Shortcut expected) =>
