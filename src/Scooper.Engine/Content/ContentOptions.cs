@@ -12,7 +12,7 @@ public sealed class ContentOptions
     /// <summary>Layer names as <see cref="PhysicsLayers"/> holds them when each name is looked up.</summary>
     public static ContentOptions WithPhysicsLayers() => new()
     {
-        LayerResolver = static name => PhysicsLayers.NameToLayer(name) is var layer and >= 0 ? layer : null,
-        LayerNamer = static layer => PhysicsLayers.LayerToName(layer) is { Length: > 0 } name ? name : null,
+        LayerResolver = static name => PhysicsLayers.IndexOf(name) is var layer and >= 0 ? layer : null,
+        LayerNamer = static layer => PhysicsLayers.NameOf(layer) is { Length: > 0 } name ? name : null,
     };
 }
