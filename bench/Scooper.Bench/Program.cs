@@ -9,7 +9,12 @@ var verbs = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["engine"] = EngineFrameBench.Run,
     ["tweens"] = TweenBench.Run,
-    ["physics"] = PhysicsBench.Run,
+    // The physics verb also reports the tween figures: both are the fixed-step services of the engine.
+    ["physics"] = () =>
+    {
+        PhysicsBench.Run();
+        TweenBench.Run();
+    },
     ["render"] = RenderBench.Run,
 };
 
