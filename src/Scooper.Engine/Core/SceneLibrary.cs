@@ -50,11 +50,14 @@ public sealed class SceneLibrary
 
     public IReadOnlyList<string> Names => Source?.SceneNames ?? Array.Empty<string>();
 
+    /// <summary>The build index of a scene by exact name, else by name ignoring case (for the command line); -1 if none.</summary>
     public int IndexOf(string name)
     {
         var names = Names;
         for (int i = 0; i < names.Count; i++)
             if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        for (int i = 0; i < names.Count; i++)
+            if (string.Equals(names[i], name, StringComparison.OrdinalIgnoreCase)) return i;
         return -1;
     }
 
