@@ -44,6 +44,9 @@ public sealed class SceneObject : EngineObject
 
     public bool IsPrototype => Runtime is null;
 
+    /// <summary>Lives in the current runtime's scene (not a prototype, not left over from an earlier runtime).</summary>
+    public bool InCurrentRuntime => Runtime is { } own && Scooper.Engine.Runtime.HasCurrent && ReferenceEquals(own, Scooper.Engine.Runtime.Current);
+
     internal bool DestroyRequested { get; set; }
 
     internal IReadOnlyList<Component> Components => _components;

@@ -7,7 +7,10 @@ internal static class InstanceCache
 {
     public static T Get<T>(ref T? slot) where T : Component
     {
-        if (!EngineObject.IsAlive(slot)) slot = Objects.FindFirst<T>();
+        if (!Usable(slot)) slot = Objects.FindFirst<T>();
         return slot!;
     }
+
+    /// <summary>Alive and in the current runtime: a new runtime (a new session, a test) finds its own managers.</summary>
+    public static bool Usable(Component? cached) => EngineObject.IsAlive(cached) && cached!.SceneObject.InCurrentRuntime;
 }

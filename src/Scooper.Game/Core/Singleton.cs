@@ -14,7 +14,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (!EngineObject.IsAlive(i)) i = Objects.FindFirst<T>();
+            if (!InstanceCache.Usable(i)) i = Objects.FindFirst<T>();
             return i!;
         }
     }
