@@ -49,7 +49,7 @@ public sealed class SceneObject : EngineObject
 
     internal bool DestroyRequested { get; set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
     public bool HasTag(string tag) => Tag == tag;
 

@@ -30,7 +30,7 @@ public sealed class Transform : EngineObject
 
     public int ChildCount => _children.Count;
 
-    internal IReadOnlyList<Transform> Children => _children;
+    internal List<Transform> Children => _children;
 
     public Vector3 LocalPosition
     {

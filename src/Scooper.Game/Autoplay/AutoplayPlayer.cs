@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 using Scooper.Game.Flow;
+using Scooper.Game.Levels;
 
 namespace Scooper.Game.Autoplay;
 
@@ -8,10 +9,10 @@ namespace Scooper.Game.Autoplay;
 /// A built-in player for unattended runs (<c>--autoplay</c>). After every frame it looks at the screen as
 /// a person would: once the start, continue or retry button can be tapped (it carries
 /// <see cref="PrimaryButton"/> and nothing covers its centre) it waits a moment, then touches the
-/// centre, holds a frame or two and lets go. Until the game can be played for real, it ends each level
-/// through <see cref="DebugOutcomes.Win"/> a short random while after play opens. It changes the game
-/// only through its finger and that hook; its waits come from its own seeded stream, so the game's
-/// random draws are the same with or without it.
+/// centre, holds a frame or two and lets go. While the level is open it plays it with the same finger
+/// (<see cref="ScoopPlay"/>): scooping boxes and throwing them into the trucks. It changes the game only
+/// through its finger; its choices come from its own seeded stream, so the game's random draws are the
+/// same with or without it.
 /// </summary>
 public sealed class AutoplayPlayer
 {
@@ -21,7 +22,6 @@ public sealed class AutoplayPlayer
     private const float PatienceSeconds = 6f;
 
     private static readonly Vector2 ReactionSeconds = new(0.35f, 0.9f);
-    private static readonly Vector2 PlaySeconds = new(1.5f, 4f);
 
     private readonly Runtime _runtime;
     private readonly SeededRandom _random;
@@ -30,13 +30,15 @@ public sealed class AutoplayPlayer
     private UiButton? _lastPressed;
     private float _sinceLastPress;
     private int _holdFramesLeft;
-    private float? _playLeft;
+    private readonly ScoopPlay _play;
+    private bool _playing;
 
     private AutoplayPlayer(Runtime runtime, ulong seed)
     {
         _runtime = runtime;
         // Mixed so the player's stream never mirrors the game's, which starts from the same seed.
         _random = new SeededRandom(seed ^ 0x9E3779B97F4A7C15UL);
+        _play = new ScoopPlay(_random, Fingers);
     }
 
     /// <summary>The finger the player touches the screen with.</summary>
@@ -44,6 +46,9 @@ public sealed class AutoplayPlayer
 
     /// <summary>Buttons pressed so far, by object name, with the frame each press went down in.</summary>
     public List<(string Button, long Frame)> Presses { get; } = new();
+
+    /// <summary>Lifts so far that threw what the spatula held.</summary>
+    public int Throws => _play.Throws;
 
     /// <summary>Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.</summary>
     public static AutoplayPlayer Attach(Runtime runtime, ulong seed)
@@ -67,8 +72,7 @@ public sealed class AutoplayPlayer
             if (--_holdFramesLeft == 0) Fingers.Release(FingerId);
             return;
         }
-        PlayWhileOpen(dt);
-        PressWhatIsOffered(dt);
+        if (!PlayWhileOpen(dt)) PressWhatIsOffered(dt);
     }
 
     private void TakeFingers()
@@ -78,19 +82,22 @@ public sealed class AutoplayPlayer
         if (!ReferenceEquals(input.Source, Fingers)) input.Source = Fingers;
     }
 
-    private void PlayWhileOpen(float dt)
+    /// <summary>True while the level is open and played.</summary>
+    private bool PlayWhileOpen(float dt)
     {
-        if (!GameManager.CanPlay)
+        if (GameManager.CanPlay)
         {
-            _playLeft = null;
-            return;
+            _playing = true;
+            _play.Step(dt, _runtime.Time.Time);
+            return true;
         }
-        _playLeft ??= _random.Range(PlaySeconds.X, PlaySeconds.Y);
-        _playLeft -= dt;
-        if (_playLeft > 0f) return;
-        _playLeft = null;
-        Log.Info("Autoplay wins the level");
-        DebugOutcomes.Win();
+        if (!_playing) return false;
+        _playing = false;
+        var level = LevelManager._currentLevel;
+        if (EngineObject.IsAlive(level) && level!.maxCollected > 0 && level.currentCollected >= level.maxCollected)
+            Log.Info("Autoplay wins the level");
+        _play.Stop();
+        return false;
     }
 
     private void PressWhatIsOffered(float dt)

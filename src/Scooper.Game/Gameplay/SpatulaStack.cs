@@ -97,7 +97,9 @@ public sealed class SpatulaStack : Component
     {
         var size = spatulaRenderer.Bounds.Size;
         spatulaCenter = new Vector2(size.X * 0.5f, size.Z * 0.5f);
-        float y = spatulaTrans.Position.Y;
+        // The slots are offsets from the character, so their height is the spatula's height above the
+        // character: its world height alone would count the road's height twice on raised pieces.
+        float y = spatulaTrans.Position.Y - playerTrans.Position.Y;
         spatulaStackLocations[0] = new Vector3(spatulaCenter.X * 0.5f, y, spatulaCenter.Y * 1.5f);
         spatulaStackLocations[1] = new Vector3(spatulaCenter.X * -0.5f, y, spatulaCenter.Y * 1.5f);
     }

@@ -131,16 +131,13 @@ public sealed class TestCurve : Component
             body.LookAt(point, Conventions.Up);
             return;
         }
+        // Put back in place rather than detached and re-attached: a parent change would rebuild the
+        // body's compound shape and the scene's callback lists on every throw.
         var model = body.GetChild(0);
-        model.SetParent(null, keepWorld: true);
+        var position = model.Position;
+        var rotation = model.Rotation;
         body.LookAt(point, Conventions.Up);
-        model.SetParent(body, keepWorld: true);
-        // Re-attaching appends: the siblings that followed the model go behind it again, so it stays first.
-        for (int n = body.ChildCount - 1; n > 0; n--)
-        {
-            var sibling = body.GetChild(0);
-            sibling.SetParent(null, keepWorld: true);
-            sibling.SetParent(body, keepWorld: true);
-        }
+        model.Position = position;
+        model.Rotation = rotation;
     }
 }

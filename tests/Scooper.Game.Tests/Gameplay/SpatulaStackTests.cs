@@ -50,6 +50,17 @@ public sealed class SpatulaStackTests : IDisposable
     }
 
     [Fact]
+    public void On_a_raised_road_held_boxes_sit_on_the_spatula_not_a_road_height_above_it()
+    {
+        _stack.Character.Position = new Vector3(0f, 2f, 0f);
+        _stack.Rig.Frames(1);
+        var boxes = ScoopFour();
+
+        Near(new Vector3(0.5f, 2f + 0.5f + 0.4f * 0.5f, 1.2f), boxes[0].Transform.Position, boxes[0].Name);
+        Near(new Vector3(-0.5f, 2f + 0.5f + 0.8f * 0.5f, 1.2f), boxes[1].Transform.Position, boxes[1].Name);
+    }
+
+    [Fact]
     public void Held_boxes_follow_and_circle_the_character_without_turning_themselves()
     {
         var boxes = ScoopFour();

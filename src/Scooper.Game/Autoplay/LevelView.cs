@@ -1,0 +1,102 @@
+using System.Numerics;
+using Scooper.Engine;
+using Scooper.Game.Gameplay;
+using Scooper.Game.Levels;
+
+namespace Scooper.Game.Autoplay;
+
+/// <summary>
+/// What the autoplay player reads of the level in play: the character, its spatula and every box
+/// the spatula can scoop. Gathered once per level; looked at, never changed.
+/// </summary>
+internal sealed class LevelView
+{
+    private readonly List<TestCurve> _curves = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<ScoopTarget> _boxes = new();
+    private LevelScript? _level;
+
+    public PlayerMovement? Player { get; private set; }
+
+    public SpatulaStack? Spatula { get; private set; }
+
+    public LevelScript? Level => _level;
+
+    /// <summary>Follows the current level; false while it is still being built or has no character with a spatula.</summary>
+    public bool Refresh()
+    {
+        var level = LevelManager._currentLevel;
+        if (!EngineObject.IsAlive(level) || !level!._levelIsDone)
+        {
+            Forget();
+            return false;
+        }
+        if (!ReferenceEquals(level, _level) || !EngineObject.IsAlive(Player)) Gather(level);
+        return EngineObject.IsAlive(Player) && EngineObject.IsAlive(Spatula);
+    }
+
+    public void Forget()
+    {
+        _level = null;
+        Player = null;
+        Spatula = null;
+        _boxes.Clear();
+    }
+
+    /// <summary>The loose box between the two heights nearest to <paramref name="from"/> in the ground plane, or null.</summary>
+    public ScoopTarget? NearestLoose(Vector3 from, double now, float lowestY, float highestY, bool includeIgnored = false)
+    {
+        ScoopTarget? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var box in _boxes)
+        {
+            if (!box.IsLoose || (!includeIgnored && box.IgnoredUntil > now)) continue;
+            var p = box.Position;
+            if (p.Y < lowestY || p.Y > highestY) continue;
+            float d = PlanarDistance(from, p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = box;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether some box is still in the air above <paramref name="lowestY"/> (below it, it has fallen off the road for good).</summary>
+    public bool AnyFlying(float lowestY)
+    {
+        foreach (var box in _boxes)
+            if (EngineObject.IsAlive(box.Body) && !box.Body.kinematic && box.Body.collides && box.Position.Y > lowestY
+                && (box.Curve.onAir || box.Body.Velocity.LengthSquared() > 1f))
+                return true;
+        return false;
+    }
+
+    public static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private void Gather(LevelScript level)
+    {
+        Forget();
+        _level = level;
+        Player = level.currentPlayer;
+        if (!EngineObject.IsAlive(Player)) return;
+        Spatula = Player!.SceneObject.GetComponentInChildren<SpatulaStack>();
+        level.SceneObject.GetComponentsInChildren(false, _curves);
+        foreach (var curve in _curves)
+            if (EngineObject.IsAlive(curve.projectileRb) && IsStackable(curve.projectileRb))
+                _boxes.Add(new ScoopTarget(curve.projectileRb, curve));
+        _curves.Clear();
+    }
+
+    // The spatula takes what carries a "stackable" trigger two levels below its root.
+    private bool IsStackable(PhysicsBody body)
+    {
+        body.SceneObject.GetComponentsInChildren(false, _colliders);
+        bool found = false;
+        foreach (var c in _colliders)
+            if (c.trigger && c.HasTag("stackable") && c.Transform.Parent?.Parent == body.Transform) found = true;
+        _colliders.Clear();
+        return found;
+    }
+}
