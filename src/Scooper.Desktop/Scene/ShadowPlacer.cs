@@ -42,7 +42,7 @@ public static class ShadowPlacer
         }
 
         var start = bottom - new Vector3(0f, StartBelow, 0f);
-        if (!physics.CastRay(start, -Vector3.UnitY, MaxDrop, ~0, out RayHit hit)) return false;
+        if (!physics.CastRay(start, -Conventions.Up, MaxDrop, ~0, out RayHit hit)) return false;
         // A zero distance means the start is inside what the caster stands on (resting contact sinks a little).
         float height = hit.Distance > 0f ? hit.Distance + StartBelow : 0f;
         Vector3 ground = hit.Distance > 0f ? hit.Point : bottom;

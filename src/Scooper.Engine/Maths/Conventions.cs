@@ -13,7 +13,7 @@ public static class Conventions
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static readonly Vector3 Forward = Vector3.UnitZ;
-    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
     public static readonly Vector3 Right = Vector3.UnitX;
 
     public static Quaternion Euler(float x, float y, float z) =>

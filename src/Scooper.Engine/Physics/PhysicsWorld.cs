@@ -89,7 +89,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     internal TriggerTracker Overlaps { get; }
 
     /// <summary>Opposite to gravity; +Y when there is none.</summary>
-    internal Vector3 UpAxis => _gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(_gravity) : Vector3.UnitY;
+    internal Vector3 UpAxis => _gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(_gravity) : Conventions.Up;
 
     public void Step(float fixedStep)
     {

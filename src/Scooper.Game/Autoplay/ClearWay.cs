@@ -35,7 +35,7 @@ internal sealed class ClearWay
         float look = MathF.Min(LookAhead, goalDistance);
         foreach (float turn in Turns)
         {
-            var way = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Conventions.Deg2Rad));
+            var way = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Conventions.Up, turn * Conventions.Deg2Rad));
             if (IsFree(feet, way, look)) return way;
         }
         return flat;

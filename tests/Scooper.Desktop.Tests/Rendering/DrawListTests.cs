@@ -51,7 +51,7 @@ public sealed class DrawListTests(RenderWindow window) : IClassFixture<RenderWin
             foreach (Vector3 spot in Row(8))
                 window.DrawList.Add(window.Mesh(PrimitiveMeshes.Cube), Color.White, Color.Black, RenderWindow.At(spot, 0.3f), false);
             foreach (Vector3 spot in Row(3))
-                window.DrawList.Add(window.Mesh(PrimitiveMeshes.Sphere), Color.White, Color.Black, RenderWindow.At(spot + Vector3.UnitY, 0.3f), false);
+                window.DrawList.Add(window.Mesh(PrimitiveMeshes.Sphere), Color.White, Color.Black, RenderWindow.At(spot + Conventions.Up, 0.3f), false);
             window.DrawList.Flush(RenderWindow.Camera, Unlit);
         });
 
@@ -111,7 +111,7 @@ public sealed class DrawListTests(RenderWindow window) : IClassFixture<RenderWin
             foreach (Vector3 spot in spots)
             {
                 window.DrawList.Add(cube, Color.White, Color.Black, RenderWindow.At(spot, 0.3f), false);
-                window.DrawList.Add(sphere, Color.White.WithAlpha(0.5f), Color.Black, RenderWindow.At(spot + Vector3.UnitY, 0.3f), true);
+                window.DrawList.Add(sphere, Color.White.WithAlpha(0.5f), Color.Black, RenderWindow.At(spot + Conventions.Up, 0.3f), true);
             }
             window.DrawList.Add(sphere, Color.White, Color.Yellow, RenderWindow.At(Vector3.Zero), false);
             window.DrawList.Flush(RenderWindow.Camera, Unlit);

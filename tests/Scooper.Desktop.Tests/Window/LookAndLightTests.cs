@@ -36,7 +36,7 @@ public sealed class LookAndLightTests
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.color = new Color(1f, 0.8f, 0.6f);
         sun.intensity = 0.5f;
-        sun.Transform.Rotation = Conventions.LookRotation(new Vector3(0f, -1f, 1f), Vector3.UnitY);
+        sun.Transform.Rotation = Conventions.LookRotation(new Vector3(0f, -1f, 1f), Conventions.Up);
 
         SceneEnvironment environment = EnvironmentReader.Read(null, sun);
         Assert.Equal(new Color(0.5f, 0.4f, 0.3f), environment.LightColor);

@@ -227,7 +227,7 @@ public sealed class SceneRendererTests(HiddenGameWindow window) : IClassFixture<
         var sign = new SceneObject("Sign").AddComponent<SpriteDrawer>();
         sign.sprite = Sprite.FromPicture("dot", 2, 2, (_, _) => Color.White);
         sign.billboard = true;
-        Burst(20, Vector3.UnitY, Color.White);
+        Burst(20, Conventions.Up, Color.White);
 
         for (int i = 0; i < 3; i++) DrawOnly();
         Assert.Equal(0, AllocationMeter.LeastPerRound(DrawOnly, callsPerRound: 5));

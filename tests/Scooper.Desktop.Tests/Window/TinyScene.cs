@@ -63,7 +63,7 @@ internal sealed class TinyScene
     public void AimLight(Vector3 direction)
     {
         Vector3 forward = Vector3.Normalize(direction);
-        Vector3 up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Vector3 up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Conventions.Up;
         Light.Transform.Rotation = Conventions.LookRotation(forward, up);
     }
 

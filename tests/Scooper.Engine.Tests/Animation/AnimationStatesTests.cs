@@ -38,7 +38,7 @@ public sealed class AnimationStatesTests
         new() { target = target, kind = kind, amplitude = amplitude, frequency = frequency, axis = axis ?? Vector3.UnitX, phase = phase };
 
     /// <summary>A Bob of frequency 0 at a quarter phase holds a steady lift of its amplitude.</summary>
-    private static ClipTrack Lift(string target, float metres) => Track(target, ClipKind.Bob, metres, 0f, Vector3.UnitY, phase: 0.25f);
+    private static ClipTrack Lift(string target, float metres) => Track(target, ClipKind.Bob, metres, 0f, Conventions.Up, phase: 0.25f);
 
     private static AnimationController Controller(params AnimationStateRule[] states) =>
         new() { Name = "Thief", states = [.. states] };

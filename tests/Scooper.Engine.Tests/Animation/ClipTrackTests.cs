@@ -36,7 +36,7 @@ public sealed class ClipTrackTests
     [InlineData(0.75f, -0.1f)]
     public void Bob_moves_along_the_axis_and_does_not_turn(float time, float offset)
     {
-        var track = new ClipTrack { kind = ClipKind.Bob, axis = Vector3.UnitY, amplitude = 0.1f, frequency = 1f };
+        var track = new ClipTrack { kind = ClipKind.Bob, axis = Conventions.Up, amplitude = 0.1f, frequency = 1f };
 
         var (position, rotation) = track.Evaluate(time);
 

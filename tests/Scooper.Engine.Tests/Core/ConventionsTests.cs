@@ -39,13 +39,13 @@ public sealed class ConventionsTests
     [Fact]
     public void Look_rotation_faces_the_direction_and_a_zero_direction_is_identity()
     {
-        var q = Conventions.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
+        var q = Conventions.LookRotation(new Vector3(1, 0, 1), Conventions.Up);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1, 0, 1)), Conventions.ForwardOf(q)) < 1e-5f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, Conventions.UpOf(q)) < 1e-5f);
+        Assert.True(Vector3.Distance(Conventions.Up, Conventions.UpOf(q)) < 1e-5f);
         Assert.Equal(45f, Conventions.ToEuler(q).Y, 2);
-        Assert.Equal(Quaternion.Identity, Conventions.LookRotation(Vector3.Zero, Vector3.UnitY));
-        var straightUp = Conventions.LookRotation(Vector3.UnitY, Vector3.UnitY);
-        Assert.True(Vector3.Distance(Vector3.UnitY, Conventions.ForwardOf(straightUp)) < 1e-5f);
+        Assert.Equal(Quaternion.Identity, Conventions.LookRotation(Vector3.Zero, Conventions.Up));
+        var straightUp = Conventions.LookRotation(Conventions.Up, Conventions.Up);
+        Assert.True(Vector3.Distance(Conventions.Up, Conventions.ForwardOf(straightUp)) < 1e-5f);
     }
 
     [Fact]
@@ -65,6 +65,6 @@ public sealed class ConventionsTests
     {
         var q = Conventions.Euler(0, 90, 0);
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), Conventions.RightOf(q)) < 1e-5f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, Conventions.UpOf(q)) < 1e-5f);
+        Assert.True(Vector3.Distance(Conventions.Up, Conventions.UpOf(q)) < 1e-5f);
     }
 }

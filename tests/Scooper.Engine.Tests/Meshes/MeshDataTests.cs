@@ -8,7 +8,7 @@ public sealed class MeshDataTests
     public void BoundsEncloseEveryPositionTightly()
     {
         Vector3[] positions = [new(2f, -1f, 0.5f), new(-3f, 4f, 1f), new(0f, 0f, -7f)];
-        var mesh = new MeshData("tri", positions, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
+        var mesh = new MeshData("tri", positions, [Conventions.Up, Conventions.Up, Conventions.Up], [0, 1, 2]);
 
         Assert.Equal(new Box3(new Vector3(-3f, -1f, -7f), new Vector3(2f, 4f, 1f)), mesh.Bounds);
         Assert.Equal(new Vector3(-0.5f, 1.5f, -3f), mesh.Bounds.Center);

@@ -61,7 +61,7 @@ public sealed class PrimitiveMeshTests
     {
         MeshData mesh = Meshes[name];
         Assert.All(mesh.Positions, p => Assert.Equal(0f, p.Y));
-        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(mesh.Normals, n => Assert.Equal(Conventions.Up, n));
         for (int t = 0; t < mesh.TriangleCount; t++)
             Assert.Equal(1f, mesh.FaceNormal(t).Y, 1e-5f);
     }

@@ -28,7 +28,7 @@ public sealed class BadInputTests
         sphere.radius = -1f;
         var e = Assert.Throws<InvalidOperationException>(() => fx.Steps(1));
         Assert.Contains("CollisionSphere on 'Ball': radius (scaled) -1 must be positive", e.ToString());
-        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, Physics.AllLayers, out var hit));
+        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var hit));
         Assert.Equal(0.5f, hit.Point.Y, 4);
     }
 
@@ -86,7 +86,7 @@ public sealed class BadInputTests
         using var fx = new PhysicsFixture();
         PhysicsFixture.Ground();
         Assert.Throws<ArgumentException>(() => Physics.CastRay(Vector3.Zero, Vector3.Zero, 1f, Physics.AllLayers, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.CastRay(Vector3.Zero, Vector3.UnitY, -1f, Physics.AllLayers, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.CastRay(Vector3.Zero, Conventions.Up, -1f, Physics.AllLayers, out _));
         Assert.Throws<ArgumentOutOfRangeException>(() => Physics.FindInSphere(Vector3.Zero, float.NaN, Physics.AllLayers, new List<Collider>()));
     }
 }

@@ -17,11 +17,11 @@ public sealed class QueryTests
         Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), new Vector3(0f, -3f, 0f), 10f, Physics.AllLayers, out var hit));
         Assert.Equal("Crate", hit.Collider.Name);
         Assert.Same(crate.GetComponent<PhysicsBody>(), hit.Body);
-        Assert.Equal(Vector3.UnitY, hit.Normal, new Vector3Tolerance(1e-4f));
+        Assert.Equal(Conventions.Up, hit.Normal, new Vector3Tolerance(1e-4f));
         Assert.Equal(5f, hit.Point.Y + hit.Distance, 4);
         Assert.InRange(hit.Point.Y, 0.98f, 1.001f);
 
-        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, Physics.AllLayers, out var withTriggers, includeTriggers: true));
+        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var withTriggers, includeTriggers: true));
         Assert.Equal("Zone", withTriggers.Collider.Name);
         Assert.Null(withTriggers.Body);
     }
@@ -35,11 +35,11 @@ public sealed class QueryTests
         fx.Steps(1);
         var origin = new Vector3(0f, 5f, 0f);
 
-        Assert.False(Physics.CastRay(origin, -Vector3.UnitY, 4f, Physics.AllLayers, out _));
-        Assert.True(Physics.CastRay(origin, -Vector3.UnitY, 4.6f, 1 << 4, out _));
-        Assert.False(Physics.CastRay(origin, -Vector3.UnitY, 10f, ~(1 << 4), out _));
+        Assert.False(Physics.CastRay(origin, -Conventions.Up, 4f, Physics.AllLayers, out _));
+        Assert.True(Physics.CastRay(origin, -Conventions.Up, 4.6f, 1 << 4, out _));
+        Assert.False(Physics.CastRay(origin, -Conventions.Up, 10f, ~(1 << 4), out _));
         crate.GetComponent<PhysicsBody>()!.collides = false;
-        Assert.False(Physics.CastRay(origin, -Vector3.UnitY, 10f, Physics.AllLayers, out _));
+        Assert.False(Physics.CastRay(origin, -Conventions.Up, 10f, Physics.AllLayers, out _));
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public sealed class QueryTests
 
         Assert.True(Physics.CastRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 10f, Physics.AllLayers, out var side));
         Assert.Equal(-2f, side.Point.X, 4);
-        Assert.True(Physics.CastRay(new Vector3(0f, 20f, 0f), -Vector3.UnitY, 20f, Physics.AllLayers, out var top));
+        Assert.True(Physics.CastRay(new Vector3(0f, 20f, 0f), -Conventions.Up, 20f, Physics.AllLayers, out var top));
         Assert.Equal(13f + 1.5f, top.Point.Y, 3); // radius 0.5 takes the largest axis
 
         slab.Transform.LocalScale = new Vector3(2f, 1f, 1f);

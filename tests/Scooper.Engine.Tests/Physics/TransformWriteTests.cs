@@ -145,8 +145,8 @@ public sealed class TransformWriteTests
         post.Transform.Position = new Vector3(5f, 0f, 0f);
         fx.Steps(1);
 
-        Assert.False(Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, Physics.AllLayers, out _));
-        Assert.True(Physics.CastRay(new Vector3(5f, 5f, 0f), -Vector3.UnitY, 10f, Physics.AllLayers, out var hit));
+        Assert.False(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out _));
+        Assert.True(Physics.CastRay(new Vector3(5f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var hit));
         Assert.Equal(0.5f, hit.Point.Y, 4);
     }
 }

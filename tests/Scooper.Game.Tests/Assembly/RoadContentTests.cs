@@ -36,8 +36,8 @@ public sealed class RoadContentTests : IDisposable
                 $"{path}: child {index} '{marker.Name}' should be a bare {role} marker");
         }
         // Only the exit turns the road, and only about the vertical: the road never tilts or rolls.
-        var exitUp = Vector3.Transform(Vector3.UnitY, root.GetChild(0).LocalRotation);
-        Assert.True(Vector3.Distance(Vector3.UnitY, exitUp) < 1e-5f, $"{path}: the exit tilts the road's up to {exitUp}");
+        var exitUp = Vector3.Transform(Conventions.Up, root.GetChild(0).LocalRotation);
+        Assert.True(Vector3.Distance(Conventions.Up, exitUp) < 1e-5f, $"{path}: the exit tilts the road's up to {exitUp}");
         Assert.Equal(Quaternion.Identity, root.GetChild(1).LocalRotation);
 
         int ground = PhysicsLayers.IndexOf("Ground");

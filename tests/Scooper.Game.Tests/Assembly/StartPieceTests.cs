@@ -130,13 +130,13 @@ public sealed class StartPieceTests : IDisposable
 
         _movement.Thief.SetFlag("isRunning", true);
         _harness.Advance(0.5f);
-        float lean = MathF.Acos(Vector3.Dot(figure.Up, Vector3.UnitY)) / Conventions.Deg2Rad;
+        float lean = MathF.Acos(Vector3.Dot(figure.Up, Conventions.Up)) / Conventions.Deg2Rad;
         Assert.InRange(lean, 10f, 20f);
         Assert.True(figure.Up.Z > 0f, "the run leans backwards");
 
         _movement.Thief.SetFlag("isDeath", true);
         _harness.Advance(1f);
-        Assert.True(Vector3.Dot(figure.Up, Vector3.UnitY) < 0.1f, $"the figure still stands: up {figure.Up}");
+        Assert.True(Vector3.Dot(figure.Up, Conventions.Up) < 0.1f, $"the figure still stands: up {figure.Up}");
         Assert.DoesNotContain(_harness.LogLines.Entries, e => e.Text.Contains("not a child"));
     }
 }

@@ -36,7 +36,7 @@ public sealed class MovingObstacleTests : IDisposable
     private static RotatingObject Rotating(Action<RotatingObject>? design = null) =>
         Obstacle<RotatingObject>(Vector3.Zero, o =>
         {
-            o.Set("rigidbodyToRotate", o.GetComponent<PhysicsBody>()).Set("axisToRotateAround", Vector3.UnitY);
+            o.Set("rigidbodyToRotate", o.GetComponent<PhysicsBody>()).Set("axisToRotateAround", Conventions.Up);
             design?.Invoke(o);
         });
 

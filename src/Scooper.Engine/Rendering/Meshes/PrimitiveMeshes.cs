@@ -41,12 +41,12 @@ public static class PrimitiveMeshes
         // Each face: outward normal n and in-face axes u, v with Cross(u, v) = n.
         (Vector3 n, Vector3 u, Vector3 v)[] faces =
         [
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+            (Vector3.UnitX, Conventions.Up, Vector3.UnitZ),
+            (-Vector3.UnitX, Vector3.UnitZ, Conventions.Up),
+            (Conventions.Up, Vector3.UnitZ, Vector3.UnitX),
+            (-Conventions.Up, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Conventions.Up),
+            (-Vector3.UnitZ, Conventions.Up, Vector3.UnitX),
         ];
         foreach (var (n, u, v) in faces)
         {
@@ -128,7 +128,7 @@ public static class PrimitiveMeshes
     private static MeshData BuildPlane()
     {
         var b = new MeshBuilder();
-        Vector3 up = Vector3.UnitY;
+        Vector3 up = Conventions.Up;
         ushort a = b.Vertex(new Vector3(-0.5f, 0f, -0.5f), up);
         ushort bb = b.Vertex(new Vector3(-0.5f, 0f, 0.5f), up);
         ushort c = b.Vertex(new Vector3(0.5f, 0f, 0.5f), up);
