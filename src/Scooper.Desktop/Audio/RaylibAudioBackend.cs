@@ -37,9 +37,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     internal RaylibAudioBackend(ISoundDevice device) => _device = device;
 
     /// <summary>Opens the audio device; without one the game runs silent on a recording backend.</summary>
+    private static bool _deviceTried;
+
     public static IAudioBackend TryCreate()
     {
-        Raylib.InitAudioDevice();
+        // One attempt per process: opening the device again after a failed or closed one is not
+        // something the native layer handles well on machines without sound.
+        if (!_deviceTried)
+        {
+            _deviceTried = true;
+            Raylib.InitAudioDevice();
+        }
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(new RaylibSoundDevice());
         Log.Warning("No audio device; running silent");
         return new RecordingAudioBackend();
