@@ -33,12 +33,12 @@ public sealed class AutoplayPlayer
     private readonly ScoopPlay _play;
     private bool _playing;
 
-    private AutoplayPlayer(Runtime runtime, ulong seed)
+    private AutoplayPlayer(Runtime runtime, ulong seed, AutoplayMode mode)
     {
         _runtime = runtime;
         // Mixed so the player's stream never mirrors the game's, which starts from the same seed.
         _random = new SeededRandom(seed ^ 0x9E3779B97F4A7C15UL);
-        _play = new ScoopPlay(_random, Fingers);
+        _play = new ScoopPlay(_random, Fingers, mode);
     }
 
     /// <summary>The finger the player touches the screen with.</summary>
@@ -50,11 +50,14 @@ public sealed class AutoplayPlayer
     /// <summary>Lifts so far that threw what the spatula held.</summary>
     public int Throws => _play.Throws;
 
-    /// <summary>Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.</summary>
-    public static AutoplayPlayer Attach(Runtime runtime, ulong seed)
+    /// <summary>
+    /// Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.
+    /// Without a <paramref name="mode"/> it plays as SCOOPER_AUTOPLAY_MODE says.
+    /// </summary>
+    public static AutoplayPlayer Attach(Runtime runtime, ulong seed, AutoplayMode? mode = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var player = new AutoplayPlayer(runtime, seed);
+        var player = new AutoplayPlayer(runtime, seed, mode ?? AutoplayModes.FromEnvironment());
         player.TakeFingers();
         runtime.FrameEnded += player.AfterFrame;
         return player;

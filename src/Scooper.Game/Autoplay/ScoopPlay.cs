@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine;
+using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 
 namespace Scooper.Game.Autoplay;
@@ -7,6 +8,8 @@ namespace Scooper.Game.Autoplay;
 /// <summary>
 /// The autoplay player's hands during play: press on the lower screen, drag the stick towards the
 /// nearest loose box, and lift to throw once the spatula is full or nothing else is within reach.
+/// Its <see cref="HazardSense"/> keeps it out of guards' sight and off holes on the way, fetches the
+/// power-up for walls and scoops a guard that keeps blocking the way, lifting to blast it.
 /// It reads the level through <see cref="LevelView"/> and acts only through its finger.
 /// </summary>
 internal sealed class ScoopPlay
@@ -43,6 +46,8 @@ internal sealed class ScoopPlay
 
     private readonly LevelView _view = new();
     private readonly ClearWay _clearWay = new();
+    private readonly HazardSense _hazards;
+    private readonly Func<Vector3, float> _speedAlong;
     private readonly SeededRandom _random;
     private readonly ScriptedFingerSource _fingers;
 
@@ -58,10 +63,12 @@ internal sealed class ScoopPlay
     private float _sidestepLeft;
     private Vector3 _sidestep;
 
-    public ScoopPlay(SeededRandom random, ScriptedFingerSource fingers)
+    public ScoopPlay(SeededRandom random, ScriptedFingerSource fingers, AutoplayMode mode)
     {
         _random = random;
         _fingers = fingers;
+        _hazards = new HazardSense(mode);
+        _speedAlong = SpeedAlong;
     }
 
     /// <summary>Lifts that threw what the spatula held, in this run.</summary>
@@ -74,6 +81,7 @@ internal sealed class ScoopPlay
         if (!_view.Refresh()) return;
         if (!ReferenceEquals(_view.Level, _level)) StartLevel();
         _levelSeconds += dt;
+        _hazards.Observe(dt);
         var player = _view.Player!;
         var spatula = _view.Spatula!;
         var at = player.Transform.Position;
@@ -96,6 +104,11 @@ internal sealed class ScoopPlay
             return;
         }
 
+        if (_hazards.WantsLift)
+        {
+            Lift(throwing: true);
+            return;
+        }
         int held = spatula.counter;
         bool nothingNear = target is null || LevelView.PlanarDistance(at, target.Position) > ScoopReach;
         if (held >= SpatulaCapacity || held > 0 && nothingNear)
@@ -108,7 +121,7 @@ internal sealed class ScoopPlay
             Lift(throwing: false);
             return;
         }
-        Steer(dt, now, at, target, player.radius);
+        Steer(dt, now, at, target, player);
     }
 
     /// <summary>Lets go when play stops (a win, a fail, a screen): the finger never stays on the glass.</summary>
@@ -125,6 +138,7 @@ internal sealed class ScoopPlay
         _stuckLogged = false;
         _chasing = null;
         _waitLeft = _random.Range(ReactionSeconds.X, ReactionSeconds.Y);
+        _hazards.Gather(_level!.SceneObject);
     }
 
     private ScoopTarget? Keep(Vector3 at, double now, float lowest, float highest, ScoopTarget? nearest)
@@ -179,10 +193,11 @@ internal sealed class ScoopPlay
         Log.Info($"Autoplay throws {_view.Spatula!.counter} boxes at frame {Clock.FrameCount}");
     }
 
-    private void Steer(float dt, double now, Vector3 at, ScoopTarget target, float radius)
+    private void Steer(float dt, double now, Vector3 at, ScoopTarget target, PlayerMovement player)
     {
         _chasing = target;
-        target.ChasedSeconds += dt;
+        // Waiting for a guard to look away is not failing to reach the box.
+        if (!_hazards.HeldUp) target.ChasedSeconds += dt;
         if (target.ChasedSeconds > ChaseLimitSeconds)
         {
             target.IgnoredUntil = now + IgnoreSeconds;
@@ -191,8 +206,9 @@ internal sealed class ScoopPlay
             Log.Info($"Autoplay leaves '{target.Body.SceneObject.Name}' at {target.Position} alone for a while");
         }
 
-        var toward = target.Position - at;
-        float distance = LevelView.PlanarDistance(at, target.Position);
+        var goal = _hazards.Goal(at, target.Position, player, dt);
+        var toward = goal - at;
+        float distance = LevelView.PlanarDistance(at, goal);
         var direction = toward;
         float effort = distance > RunDistance ? 1f : 0.4f + 0.6f * distance / RunDistance;
         if (_sidestepLeft > 0f)
@@ -206,7 +222,8 @@ internal sealed class ScoopPlay
             WatchProgress(dt, at, toward);
         }
         direction = _clearWay.Around(at, direction, distance);
-        var drag = StickDrag.Toward(direction, ScreenSize(), radius, effort);
+        (direction, effort) = _hazards.Steer(at, direction, distance, effort, dt, _speedAlong);
+        var drag = StickDrag.Toward(direction, ScreenSize(), player.radius, effort);
         _fingers.MoveTo(FingerId, _pressedAt + drag);
     }
 
@@ -222,6 +239,16 @@ internal sealed class ScoopPlay
         var side = Vector3.Normalize(new Vector3(toward.Z, 0f, -toward.X) + new Vector3(0f, 0f, 1e-4f));
         _sidestep = (_random.Value < 0.5f ? side : -side) - 0.3f * Vector3.Normalize(new Vector3(toward.X, 0f, toward.Z + 1e-4f));
         _sidestepLeft = SidestepSeconds;
+    }
+
+    // How fast the character walks along a ground direction at full stick: the drag is stretched by
+    // the screen's size, so sideways is faster than forwards on a portrait screen.
+    private float SpeedAlong(Vector3 direction)
+    {
+        var player = _view.Player!;
+        var screen = ScreenSize();
+        float stretched = new Vector2(direction.X * screen.X, direction.Z * screen.Y).Length();
+        return stretched > 1e-6f ? player.moveSpeed * player.radius * screen.X / stretched : 0f;
     }
 
     private static Vector2 ScreenSize() => new(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);

@@ -29,6 +29,14 @@ public sealed class BreakableWall : Component
         if (render == null) Log.Warning($"BreakableWall on '{Name}': solid wall '{solidWall.Name}' has no MeshDrawer to flash.");
     }
 
+    protected override void OnFirstFrame()
+    {
+        // A road piece cannot reference the character of the start piece.
+        if (EngineObject.IsAlive(playerReference)) return;
+        playerReference = CharacterLookup.Player(this, nameof(playerReference))!;
+        if (!EngineObject.IsAlive(playerReference)) Enabled = false;
+    }
+
     protected override void OnFrame()
     {
         if (playerReference.powerupTaken) lightenMat();
@@ -52,7 +60,7 @@ public sealed class BreakableWall : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Player") || !playerReference.powerupTaken) return;
+        if (!other.HasTag("Player") || !EngineObject.IsAlive(playerReference) || !playerReference.powerupTaken) return;
         solidWall.SetActive(false);
         if (sW != null) sW.Enabled = false;
         brokenWall.SetActive(true);

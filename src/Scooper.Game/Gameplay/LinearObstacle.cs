@@ -39,7 +39,9 @@ public sealed class LinearObstacle : Component
     {
         // A tour ends inside a physics step before the world applies its last move, so the body still reads
         // one step short here; later tours start from the previous tour's target to keep the shuttle exact.
-        var p = isFirstTour ? rigidbodyToMove.Position : tourStart;
+        // The first reads the transform: a road piece is moved into place after it is made, and the body
+        // only learns of that at the next physics step.
+        var p = isFirstTour ? rigidbodyToMove.Transform.Position : tourStart;
         var target = isRewinding ? p - offsetPointFromObject : p + offsetPointFromObject;
 
         float wait = moveDelayEachTour;

@@ -20,6 +20,8 @@ public sealed class PowerUpMovement : Component
 
     protected override void OnFirstFrame()
     {
+        // A road piece cannot reference the character of the start piece.
+        if (!EngineObject.IsAlive(pReference)) pReference = CharacterLookup.Player(this, nameof(pReference))!;
         var found = Objects.FindWithTag("Powerups");
         if (found == null)
         {
@@ -52,7 +54,7 @@ public sealed class PowerUpMovement : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Player")) return;
+        if (!other.HasTag("Player") || !EngineObject.IsAlive(pReference)) return;
         pReference.powerupTaken = true;
         if (powerUp != null) powerUp.SetActive(false);
     }

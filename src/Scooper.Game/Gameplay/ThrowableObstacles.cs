@@ -38,7 +38,18 @@ public sealed class ThrowableObstacles : Component
 
     public bool hold;
 
-    protected override void OnFirstFrame() => spatulaAnim = spatula.GetComponent<AnimationStates>()!;
+    protected override void OnFirstFrame()
+    {
+        // Road pieces cannot reference the character's start piece, so their guards and obstacles leave these unset.
+        if (!EngineObject.IsAlive(spatula)) spatula = CharacterLookup.Spatula(this, nameof(spatula))!;
+        if (!EngineObject.IsAlive(playerMovementReference)) playerMovementReference = CharacterLookup.Player(this, nameof(playerMovementReference))!;
+        if (!EngineObject.IsAlive(spatula) || !EngineObject.IsAlive(playerMovementReference))
+        {
+            Enabled = false;
+            return;
+        }
+        spatulaAnim = spatula.GetComponent<AnimationStates>()!;
+    }
 
     protected override void OnFrame()
     {
@@ -116,6 +127,9 @@ public sealed class ThrowableObstacles : Component
         if (rb != null)
         {
             rb.collides = true;
+            // A kinematic body drops its velocity at the next transform write, and a carried guard's
+            // transform has just moved; a dynamic one keeps it, so the guard flies.
+            rb.kinematic = false;
             rb.Velocity = BlastVelocity;
         }
         spatulaAnim.SetFlag("objTossed", false);

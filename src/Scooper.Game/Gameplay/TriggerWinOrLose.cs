@@ -13,6 +13,9 @@ public sealed class TriggerWinOrLose : Component
 
     private bool isActivated;
 
+    /// <summary>True for a goal, false for a hazard that fails the level.</summary>
+    public bool WinsLevel => isTriggerWin;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if ((characterLayerMask & (1 << other.SceneObject.Layer)) == 0) return;

@@ -15,6 +15,10 @@ public sealed class WallController : Component
     {
         cells = GetComponentsInChildren<BrokenDuvarTiles>().ToArray();
         length = cells.Length;
+        // A road piece cannot reference the character of the start piece.
+        if (EngineObject.IsAlive(pReference)) return;
+        pReference = CharacterLookup.Player(this, nameof(pReference))!;
+        if (!EngineObject.IsAlive(pReference)) Enabled = false;
     }
 
     protected override void OnFrame()

@@ -34,7 +34,7 @@ public sealed class LevelTableContentTests : IDisposable
     [Fact]
     public void Every_road_template_is_used_and_no_level_repeats_the_one_before()
     {
-        var used = _table.SelectMany(r => r.GetLevel()).Select(t => t.ContentPath).ToHashSet();
+        var used = _table.SelectMany(r => r.GetLevel()).Select(t => t.ContentPath).Where(p => p.StartsWith("Templates/Roads/")).ToHashSet();
         Assert.Equal(RoadContentTests.ContentFiles("Templates/Roads").ToHashSet(), used);
         var roads = _table.Select(r => string.Join(" ", r.GetLevel().Select(t => t.Name))).ToList();
         for (int i = 1; i < roads.Count; i++) Assert.NotEqual(roads[i - 1], roads[i]);
