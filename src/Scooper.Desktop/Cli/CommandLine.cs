@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Scooper.Game.Autoplay;
 
 namespace Scooper.Desktop.Cli;
 
@@ -7,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: scooper [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--data-dir DIR] [--seed N] " +
-        "[--autoplay] [--until-level N] [--screenshot FILE [--screenshot-frame N]] [--analytics-url URL] [--scene NAME] [--bench]";
+        "[--autoplay [--autoplay-mode MODE]] [--until-level N] [--screenshot FILE [--screenshot-frame N]] [--analytics-url URL] [--scene NAME] [--bench]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -18,6 +19,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "preferences, log and other files" };
         var seed = new Option<ulong>("--seed") { Description = "seed of the game's random draws" };
         var autoplay = new Option<bool>("--autoplay") { Description = "a built-in player presses the buttons and plays the levels" };
+        var autoplayMode = new Option<string?>("--autoplay-mode") { Description = $"how --autoplay plays: {AutoplayModes.Names}" };
         var untilLevel = new Option<int?>("--until-level") { Description = "stop once the stored level counter reaches N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save the window as PNG" };
         var screenshotFrame = new Option<int?>("--screenshot-frame") { Description = "frame at which --screenshot is taken" };
@@ -27,7 +29,7 @@ public static class CommandLine
 
         var root = new RootCommand("Scooper")
         {
-            headless, frames, seconds, fixedDt, dataDir, seed, autoplay, untilLevel,
+            headless, frames, seconds, fixedDt, dataDir, seed, autoplay, autoplayMode, untilLevel,
             screenshot, screenshotFrame, analyticsUrl, scene, bench,
         };
         var result = root.Parse(args);
@@ -35,6 +37,13 @@ public static class CommandLine
         if (result.Errors.Count > 0)
         {
             error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return false;
+        }
+
+        var mode = AutoplayMode.Play;
+        if (result.GetValue(autoplayMode) is { } modeName && !AutoplayModes.TryParse(modeName, out mode))
+        {
+            error = $"--autoplay-mode must be one of: {AutoplayModes.Names}.";
             return false;
         }
 
@@ -47,6 +56,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
             Autoplay = result.GetValue(autoplay),
+            AutoplayMode = mode,
             UntilLevel = result.GetValue(untilLevel),
             Screenshot = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(screenshotFrame) ?? 1,

@@ -1,3 +1,5 @@
+using Scooper.Game.Autoplay;
+
 namespace Scooper.Desktop.Cli;
 
 /// <summary>What the player or a test asked for on the command line.</summary>
@@ -10,6 +12,7 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public ulong Seed { get; init; }
     public bool Autoplay { get; init; }
+    public AutoplayMode AutoplayMode { get; init; }
     public int? UntilLevel { get; init; }
     public string? Screenshot { get; init; }
     public int ScreenshotFrame { get; init; } = 1;

@@ -20,7 +20,7 @@ public static class GameLauncher
                 DeterministicLoads = options.EffectiveFixedDt is not null,
             });
             session.LoadStartScene(options.Scene);
-            if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed);
+            if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
         catch (ContentException e)
         {

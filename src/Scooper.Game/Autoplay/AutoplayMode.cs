@@ -1,6 +1,6 @@
 namespace Scooper.Game.Autoplay;
 
-/// <summary>How the autoplay player plays. A test hook, read from SCOOPER_AUTOPLAY_MODE; no command-line option.</summary>
+/// <summary>How the autoplay player plays (<c>--autoplay-mode</c>).</summary>
 public enum AutoplayMode
 {
     /// <summary>Plays to win: keeps out of guards' sight and out of holes and water.</summary>
@@ -12,15 +12,17 @@ public enum AutoplayMode
 
 public static class AutoplayModes
 {
-    public const string Variable = "SCOOPER_AUTOPLAY_MODE";
+    public const string Names = "play, walk-into-guard";
 
-    /// <summary>The mode the environment asks for: unset or empty plays; "walk-into-guard"; anything else is an error naming the value.</summary>
-    public static AutoplayMode FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
-
-    public static AutoplayMode Parse(string? value) => value switch
+    /// <summary>The mode a name asks for: "play" or "walk-into-guard"; false for any other name.</summary>
+    public static bool TryParse(string name, out AutoplayMode mode)
     {
-        null or "" or "play" => AutoplayMode.Play,
-        "walk-into-guard" => AutoplayMode.WalkIntoGuard,
-        _ => throw new ArgumentException($"{Variable}='{value}' is not an autoplay mode (expected \"play\" or \"walk-into-guard\").", nameof(value)),
-    };
+        (bool known, mode) = name switch
+        {
+            "play" => (true, AutoplayMode.Play),
+            "walk-into-guard" => (true, AutoplayMode.WalkIntoGuard),
+            _ => (false, AutoplayMode.Play),
+        };
+        return known;
+    }
 }

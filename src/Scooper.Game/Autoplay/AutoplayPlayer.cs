@@ -52,12 +52,11 @@ public sealed class AutoplayPlayer
 
     /// <summary>
     /// Starts playing <paramref name="runtime"/>: takes over its finger source and acts after each frame.
-    /// Without a <paramref name="mode"/> it plays as SCOOPER_AUTOPLAY_MODE says.
     /// </summary>
-    public static AutoplayPlayer Attach(Runtime runtime, ulong seed, AutoplayMode? mode = null)
+    public static AutoplayPlayer Attach(Runtime runtime, ulong seed, AutoplayMode mode = AutoplayMode.Play)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var player = new AutoplayPlayer(runtime, seed, mode ?? AutoplayModes.FromEnvironment());
+        var player = new AutoplayPlayer(runtime, seed, mode);
         player.TakeFingers();
         runtime.FrameEnded += player.AfterFrame;
         return player;

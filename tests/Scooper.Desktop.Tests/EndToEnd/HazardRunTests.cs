@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Scooper.Desktop.Host;
 
@@ -31,8 +30,7 @@ public sealed class HazardRunTests
         using var data = new TempFolder("hazard-guard");
         File.WriteAllText(data["prefs.json"], $$$"""{"int": {"Level": {{{level}}}}, "float": {}}""");
 
-        var run = Run(["--headless", "--autoplay", "--seconds", "70", "--seed", "1", "--data-dir", data.Path],
-            ("SCOOPER_AUTOPLAY_MODE", "walk-into-guard"));
+        var run = Run(["--headless", "--autoplay", "--autoplay-mode", "walk-into-guard", "--seconds", "70", "--seed", "1", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         var lines = File.ReadAllLines(data["logs/scooper.log"]);
@@ -72,25 +70,5 @@ public sealed class HazardRunTests
         return File.Exists(log) ? string.Join('\n', File.ReadAllLines(log).TakeLast(30)) : "(no log)";
     }
 
-    private static ScooperProcess.Finished Run(string[] args, params (string Name, string Value)[] environment)
-    {
-        var info = new ProcessStartInfo(ScooperProcess.Executable)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        foreach (var (name, value) in environment) info.Environment[name] = value;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"scooper {string.Join(' ', args)} did not finish within {RunLimit.TotalSeconds} s.");
-        }
-        return new ScooperProcess.Finished(process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static ScooperProcess.Finished Run(string[] args) => ScooperProcess.Run(args, timeout: RunLimit);
 }

@@ -28,6 +28,15 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void An_unknown_autoplay_mode_exits_2_naming_the_modes()
+    {
+        var run = ScooperProcess.Run(["--headless", "--autoplay", "--autoplay-mode", "walk-into-wall", "--frames", "5"]);
+
+        Assert.True(run.ExitCode == ExitCodes.BadArguments, run.ToString());
+        Assert.Contains("--autoplay-mode must be one of: play, walk-into-guard", run.Stderr);
+    }
+
+    [Fact]
     public void A_broken_content_folder_exits_3_naming_the_broken_file()
     {
         // The game reads the content folder beside its binary, so a copy of the binary gets a broken one.

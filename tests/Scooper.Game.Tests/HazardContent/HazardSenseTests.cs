@@ -96,18 +96,14 @@ public sealed class HazardSenseTests
     }
 
     [Theory]
-    [InlineData(null, AutoplayMode.Play)]
-    [InlineData("", AutoplayMode.Play)]
-    [InlineData("play", AutoplayMode.Play)]
-    [InlineData("walk-into-guard", AutoplayMode.WalkIntoGuard)]
-    public void The_mode_comes_from_its_environment_variable(string? value, AutoplayMode mode) =>
-        Assert.Equal(mode, AutoplayModes.Parse(value));
-
-    [Fact]
-    public void An_unknown_mode_is_refused_by_name()
+    [InlineData("play", true, AutoplayMode.Play)]
+    [InlineData("walk-into-guard", true, AutoplayMode.WalkIntoGuard)]
+    [InlineData("walk-into-wall", false, AutoplayMode.Play)]
+    [InlineData("", false, AutoplayMode.Play)]
+    public void Modes_are_known_by_name(string name, bool known, AutoplayMode mode)
     {
-        var e = Assert.Throws<ArgumentException>(() => AutoplayModes.Parse("walk-into-wall"));
-        Assert.Contains("SCOOPER_AUTOPLAY_MODE='walk-into-wall'", e.Message);
+        Assert.Equal(known, AutoplayModes.TryParse(name, out var parsed));
+        Assert.Equal(mode, parsed);
     }
 
     private static Vector3 World(Vector2 v) => new(v.X, 0f, v.Y);
