@@ -1,31 +1,52 @@
 using System.Diagnostics;
 using System.Globalization;
+using Scooper.Engine;
 
 namespace Scooper.Desktop.Host;
 
-/// <summary>Per-frame time and managed allocation, reported by --bench as name=value lines.</summary>
-public sealed class FrameStats
+/// <summary>
+/// Per-frame time and managed allocation, reported by --bench as name=value lines. Allocation is
+/// counted apart for steady frames, those in which, and in the frame before which, the scene's make-up
+/// did not change: a level being built or a screen swapped in allocates by nature, play should not.
+/// </summary>
+public sealed class FrameStats(Engine.Scene scene)
 {
     private const int WarmupFrames = 60;
     private readonly List<double> _frameMs = new(4096);
-    private long _allocStart;
     private long _frameStart;
+    private long _frameAllocStart;
+    private long _changesAtStart;
+    private bool _previousChanged = true;
     private int _frames;
     private long _drawCalls;
+    private long _allocated;
+    private long _steadyAllocated;
+    private int _steadyFrames;
 
     public void BeginFrame()
     {
-        if (_frames == WarmupFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _changesAtStart = scene.Changes;
+        _frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
     }
 
     public void EndFrame(int drawCalls)
     {
+        double ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
+        bool changed = scene.Changes != _changesAtStart;
         if (_frames >= WarmupFrames)
         {
-            _frameMs.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+            _frameMs.Add(ms);
             _drawCalls += drawCalls;
+            _allocated += allocated;
+            if (!changed && !_previousChanged)
+            {
+                _steadyAllocated += allocated;
+                _steadyFrames++;
+            }
         }
+        _previousChanged = changed;
         _frames++;
     }
 
@@ -33,14 +54,17 @@ public sealed class FrameStats
     {
         var measured = _frameMs.ToArray();
         Array.Sort(measured);
-        long allocated = measured.Length == 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         Write(output, "frame_ms_median", Percentile(measured, 0.5));
         Write(output, "frame_ms_p95", Percentile(measured, 0.95));
-        Write(output, "alloc_bytes_per_frame", measured.Length == 0 ? 0 : (double)allocated / measured.Length);
-        Write(output, "draw_calls_per_frame", measured.Length == 0 ? 0 : (double)_drawCalls / measured.Length);
+        Write(output, "alloc_bytes_per_frame", PerFrame(_steadyAllocated, _steadyFrames));
+        Write(output, "draw_calls_per_frame", PerFrame(_drawCalls, measured.Length));
         Write(output, "frames", _frames);
+        Write(output, "steady_frames", _steadyFrames);
+        Write(output, "alloc_bytes_per_frame_with_builds", PerFrame(_allocated, measured.Length));
         foreach (var (name, value) in extra) Write(output, name, value);
     }
+
+    private static double PerFrame(long total, int frames) => frames == 0 ? 0 : (double)total / frames;
 
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];

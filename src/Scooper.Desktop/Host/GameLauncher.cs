@@ -36,7 +36,7 @@ public static class GameLauncher
         try
         {
             var limits = new RunLimits(options);
-            var stats = options.Bench ? new FrameStats() : null;
+            var stats = options.Bench ? new FrameStats(session.Runtime.Scene) : null;
             if (options.Headless)
             {
                 HeadlessLoop.Run(session, options, limits, stats);

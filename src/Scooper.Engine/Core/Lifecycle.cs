@@ -99,6 +99,7 @@ internal sealed class Lifecycle
                 Invoke(c, static x => x.InvokeFirstFrame(), "first frame");
             }
             if (!ranAny) break;
+            _runtime.Scene.NoteChange();
         }
     }
 

@@ -24,7 +24,21 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
-    internal void MarkDirty() => _dirty = true;
+    /// <summary>
+    /// How many times the scene's make-up (objects, parents, active states, started components, bodies
+    /// in the physics world) has changed. A frame that
+    /// moves it is building rather than playing, which the frame figures keep apart.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    internal void MarkDirty()
+    {
+        _dirty = true;
+        NoteChange();
+    }
+
+    /// <summary>Something joined the running scene without changing the tree: a component started, a body entered the physics world.</summary>
+    internal void NoteChange() => Changes++;
 
     /// <summary>Every component in scene order: roots in order, each tree depth first, components in order.</summary>
     internal List<Component> Ordered { get { Rebuild(); return _ordered; } }

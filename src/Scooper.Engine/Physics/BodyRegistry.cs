@@ -171,6 +171,7 @@ internal sealed class BodyRegistry
 
     private void Attach(ColliderShape shape, SimBody home)
     {
+        _world.Runtime.Scene.NoteChange();
         shape.Home = home;
         try
         {
@@ -193,6 +194,7 @@ internal sealed class BodyRegistry
 
     private void Detach(ColliderShape shape)
     {
+        _world.Runtime.Scene.NoteChange();
         var home = shape.Home!;
         _world.Contacts.Purge(shape);
         _world.Overlaps.Purge(shape);

@@ -38,8 +38,8 @@ internal sealed class ColliderShape : TransformedShape
 
     public JQuaternion Rotation { get; set; } = JQuaternion.Identity;
 
-    /// <summary>Keys of the trigger pairs this shape is in now.</summary>
-    public List<long> Overlaps { get; } = new();
+    /// <summary>Keys of the trigger pairs this shape is in now; sized up front so the first ones, met in play, allocate nothing.</summary>
+    public List<long> Overlaps { get; } = new(4);
 
     /// <summary>Keys of the collision pairs this shape is in now.</summary>
     public List<long> Touches { get; } = new();

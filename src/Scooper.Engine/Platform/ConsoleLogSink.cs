@@ -4,5 +4,5 @@ namespace Scooper.Engine;
 public sealed class ConsoleLogSink : ILogSink
 {
     // Console.Out is looked up per line so a redirect made after this sink was added still applies.
-    public void Write(LogLevel level, string line, string text) => Console.Out.WriteLine(line);
+    public void Write(LogLevel level, ReadOnlySpan<char> line, string text) => Console.Out.WriteLine(line);
 }

@@ -29,7 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(LogLevel level, string line, string text)
+    public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
         lock (_gate)
         {

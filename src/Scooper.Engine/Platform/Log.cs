@@ -11,6 +11,8 @@ public static class Log
     private const string TimeFormat = "HH:mm:ss.fff";
 
     private static readonly object Gate = new();
+    // Lines are formatted into one growing buffer under the gate, so logging makes no garbage.
+    private static char[] _line = new char[256];
     // Replaced rather than changed, so a sink that adds or removes sinks while writing cannot break the walk.
     private static ILogSink[] _sinks = [];
     private static ConsoleLogSink? _configuredConsole;
@@ -28,9 +30,9 @@ public static class Log
         lock (Gate)
         {
             if (_sinks.Length == 0) return;
-            string line = FormatLine(DateTime.Now, level, text);
+            int length = FormatLine(DateTime.Now, level, text, ref _line);
             foreach (ILogSink sink in _sinks)
-                sink.Write(level, line, text);
+                sink.Write(level, _line.AsSpan(0, length), text);
         }
     }
 
@@ -94,17 +96,25 @@ public static class Log
 
     internal static string FormatLine(DateTime time, LogLevel level, string text)
     {
+        char[] buffer = [];
+        int length = FormatLine(time, level, text, ref buffer);
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>Writes the line into <paramref name="buffer"/>, growing it when too small; returns its length.</summary>
+    private static int FormatLine(DateTime time, LogLevel level, string text, ref char[] buffer)
+    {
         string levelName = LevelName(level);
         int length = TimeFormat.Length + 1 + levelName.Length + 1 + text.Length;
-        return string.Create(length, (time, levelName, text), static (span, state) =>
-        {
-            state.time.TryFormat(span, out int written, TimeFormat, CultureInfo.InvariantCulture);
-            span[written++] = ' ';
-            state.levelName.AsSpan().CopyTo(span[written..]);
-            written += state.levelName.Length;
-            span[written++] = ' ';
-            state.text.AsSpan().CopyTo(span[written..]);
-        });
+        if (buffer.Length < length) buffer = new char[Math.Max(length, buffer.Length * 2)];
+        var span = buffer.AsSpan();
+        time.TryFormat(span, out int written, TimeFormat, CultureInfo.InvariantCulture);
+        span[written++] = ' ';
+        levelName.AsSpan().CopyTo(span[written..]);
+        written += levelName.Length;
+        span[written++] = ' ';
+        text.AsSpan().CopyTo(span[written..]);
+        return written + text.Length;
     }
 
     private static void ReleaseConfigured()

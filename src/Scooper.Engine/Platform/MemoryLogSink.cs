@@ -25,12 +25,12 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
-    public void Write(LogLevel level, string line, string text)
+    public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
         lock (_gate)
         {
             _entries.Add((level, text));
-            _lines.Add(line);
+            _lines.Add(line.ToString());
         }
     }
 

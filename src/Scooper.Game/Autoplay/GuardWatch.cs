@@ -146,8 +146,10 @@ internal sealed class GuardWatch
     {
         var heading = _velocity / speed;
         float nearest = float.PositiveInfinity;
-        foreach (var end in _patrolEnds)
+        // Indexed: a foreach over the interface would allocate an enumerator on every sample.
+        for (int i = 0; i < _patrolEnds.Count; i++)
         {
+            var end = _patrolEnds[i];
             var offset = end.Centre - _position;
             float along = Vector2.Dot(offset, heading);
             float aside = MathF.Abs(offset.X * heading.Y - offset.Y * heading.X);

@@ -106,7 +106,7 @@ public sealed class WindowLoopTests : IDisposable
     {
         Runtime runtime = WallScene(redFrame: 1);
         new SceneObject("Floor").AddComponent<CollisionBox>().size = new Vector3(10f, 1f, 10f);
-        var stats = new FrameStats();
+        var stats = new FrameStats(runtime.Scene);
         WindowRunResult result = Run(runtime, new LaunchOptions { Frames = 90, FixedDt = 1f / 60f, Bench = true }, stats);
 
         var figures = result.Figures.ToDictionary(f => f.Key, f => f.Value);

@@ -174,6 +174,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void LoggingToTheFileMakesNoGarbage()
+    {
+        string path = _folder.File("quiet.log");
+        Log.RemoveSink(_capture.Sink);
+        using (var file = new FileLogSink(path))
+        {
+            Log.AddSink(file);
+            long bytes = AllocationMeter.LeastPerRound(() => Log.Info("projectile reached to destination"), callsPerRound: 50);
+            Log.RemoveSink(file);
+            Assert.Equal(0, bytes);
+        }
+
+        Assert.Equal(150, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
     public void NullTextIsRejected()
     {
         Assert.Throws<ArgumentNullException>(() => Log.Info(null!));
