@@ -4,7 +4,7 @@ using Scooper.Engine;
 namespace Scooper.Game.Gameplay;
 
 /// <summary>One object held on the spatula.</summary>
-public sealed record Boxes
+public sealed class Boxes
 {
     /// <summary>Root of the held object; cleared when it is thrown.</summary>
     public SceneObject? box;

@@ -14,5 +14,20 @@ public sealed class FeedbackScript : Component
     /// <summary>Degrees of random variation of the shake direction.</summary>
     public float randomness;
 
-    public void FeedBackCaller() => Tweens.ShakeScale(obje, duration, strength, vibrato, randomness, fadeOut: true);
+    // Checked here rather than left to the tween, which would throw: the object is being stacked
+    // when it shakes, and a bad shake must not leave it half taken.
+    public void FeedBackCaller()
+    {
+        string? fault = !EngineObject.IsAlive(obje) ? "obje is not set"
+            : !(duration >= 0f && float.IsFinite(duration)) ? $"duration {duration} must be 0 or more seconds"
+            : vibrato < 1 ? $"vibrato {vibrato} must be at least 1"
+            : !(randomness >= 0f && randomness <= 180f) ? $"randomness {randomness} must be 0 to 180 degrees"
+            : null;
+        if (fault is null)
+        {
+            Tweens.ShakeScale(obje, duration, strength, vibrato, randomness, fadeOut: true);
+            return;
+        }
+        Log.Error($"FeedbackScript on '{SceneObject.Name}' cannot shake: {fault}.");
+    }
 }

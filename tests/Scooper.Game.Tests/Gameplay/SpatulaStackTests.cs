@@ -102,6 +102,27 @@ public sealed class SpatulaStackTests : IDisposable
         Near(rest, model.LocalScale, "scale after the shake");
     }
 
+    // A bad shake is reported and skipped; the box is still taken like any other.
+    [Theory]
+    [InlineData(false, 0.3f, 6, 0f, "obje is not set")]
+    [InlineData(true, -1f, 6, 0f, "duration -1 must be")]
+    [InlineData(true, 0.3f, 0, 0f, "vibrato 0 must be")]
+    [InlineData(true, 0.3f, 6, 200f, "randomness 200 must be")]
+    public void A_box_with_a_bad_shake_says_why_and_is_stacked_all_the_same(bool withTarget, float duration, int vibrato, float randomness, string fault)
+    {
+        var box = _stack.Box("Box");
+        var feedback = box.SceneObject.AddComponent<FeedbackScript>();
+        if (withTarget) feedback.obje = box.projectileRb.Transform.GetChild(0);
+        (feedback.duration, feedback.strength, feedback.vibrato, feedback.randomness) = (duration, Vector3.One, vibrato, randomness);
+
+        _stack.Scoop(box);
+
+        Assert.Equal(1, _stack.Stack.counter);
+        Assert.True(box.projectileRb.kinematic);
+        Near(new Vector3(0.5f, 0.5f + 0.5f * 0.5f, 1.2f), box.Transform.Position, box.Name);
+        Assert.True(_stack.Rig.LoggedStarting($"FeedbackScript on 'Box' cannot shake: {fault}"));
+    }
+
     [Fact]
     public void A_lift_tosses_then_throws_every_box_at_its_target_a_fifth_of_a_second_later()
     {
