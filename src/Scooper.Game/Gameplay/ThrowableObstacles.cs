@@ -137,8 +137,9 @@ public sealed class ThrowableObstacles : Component
         Objects.Destroy(SceneObject, delay);
     }
 
-    // Unset, or already destroyed after its own blast: that guard watches nothing.
-    private static bool HasSeen(MovingEnemyVision? guard) => guard != null && guard.onDetected;
+    // An unset guard watches nothing. A guard destroyed after its own blast still counts with what it
+    // saw, so the reference test skips the engine's dead-is-null equality: detection is never undone.
+    private static bool HasSeen(MovingEnemyVision? guard) => guard is not null && guard.onDetected;
 
-    private static bool HasSeen(StandingEnemyVision? guard) => guard != null && guard.onDetected;
+    private static bool HasSeen(StandingEnemyVision? guard) => guard is not null && guard.onDetected;
 }

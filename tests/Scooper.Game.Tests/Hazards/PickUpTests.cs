@@ -22,28 +22,31 @@ public sealed class PickUpTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    public enum Guard { Unset, Watching, Seen }
+    /// <summary>A referenced guard's state; <see cref="SeenThenGone"/> saw the character and was then destroyed.</summary>
+    public enum Guard { Unset, Watching, Seen, SeenThenGone }
 
     private ThrowableObstacles Pickup(string tag, Guard moving = Guard.Unset, Guard standing = Guard.Unset)
     {
         var pickup = HazardRig.Pickup("Pickup", tag, Spot, _spatula, _player);
-        pickup.movEnemy = moving == Guard.Unset ? null : WatchingGuard<MovingEnemyVision>(moving == Guard.Seen);
-        pickup.standEnemy = standing == Guard.Unset ? null : WatchingGuard<StandingEnemyVision>(standing == Guard.Seen);
+        pickup.movEnemy = moving == Guard.Unset ? null : WatchingGuard<MovingEnemyVision>(moving);
+        pickup.standEnemy = standing == Guard.Unset ? null : WatchingGuard<StandingEnemyVision>(standing);
         HazardRig.Wake(pickup);
         _rig.Frames(1);
         return pickup;
     }
 
     // Only the flag matters to a pick-up, so the guard's own behaviour stays switched off.
-    private static T WatchingGuard<T>(bool seen) where T : Component, new()
+    private static T WatchingGuard<T>(Guard state) where T : Component, new()
     {
         var guard = new SceneObject("Watching guard").AddComponent<T>();
         guard.Enabled = false;
+        bool seen = state is Guard.Seen or Guard.SeenThenGone;
         switch (guard)
         {
             case MovingEnemyVision m: m.onDetected = seen; break;
             case StandingEnemyVision s: s.onDetected = seen; break;
         }
+        if (state == Guard.SeenThenGone) Objects.DestroyNow(guard.SceneObject);
         return guard;
     }
 
@@ -113,6 +116,8 @@ public sealed class PickUpTests : IDisposable
     [InlineData(Guard.Unset, Guard.Seen, true)]
     [InlineData(Guard.Seen, Guard.Unset, true)]
     [InlineData(Guard.Seen, Guard.Seen, false)]
+    [InlineData(Guard.SeenThenGone, Guard.Seen, false)]
+    [InlineData(Guard.Seen, Guard.SeenThenGone, false)]
     public void Pick_ups_are_refused_only_when_both_referenced_guards_have_seen_the_character(Guard moving, Guard standing, bool pickedUp)
     {
         var pickup = Pickup("enemy", moving, standing);
