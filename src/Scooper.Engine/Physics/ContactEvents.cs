@@ -49,7 +49,7 @@ internal sealed class ContactEvents
             while (_queue.Count > 0)
             {
                 (_queue, _batch) = (_batch, _queue);
-                _batch.Sort(EventOrder.Instance);
+                _batch.Sort(InDeliveryOrder);
                 foreach (var e in _batch)
                 {
                     if (!ReferenceEquals(e.Leaving, e.A)) Deliver(e.Kind, e.A, e.BodyA, e.B);
@@ -99,14 +99,10 @@ internal sealed class ContactEvents
         _receivers.Clear();
     }
 
-    private sealed class EventOrder : IComparer<ContactEvent>
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<ContactEvent> InDeliveryOrder = static (x, y) =>
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            int byPair = x.Key.CompareTo(y.Key);
-            return byPair != 0 ? byPair : x.Seq.CompareTo(y.Seq);
-        }
-    }
+        int byPair = x.Key.CompareTo(y.Key);
+        return byPair != 0 ? byPair : x.Seq.CompareTo(y.Seq);
+    };
 }

@@ -31,6 +31,11 @@ public sealed class OpenThemeManager : Component
         StartRoutine(Progress(level));
     }
 
+    // Made once: the meter runs up every frame of the win screen.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => "%" + p.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string PercentText(int percent) => PercentTexts[Math.Clamp(percent, 0, 100)];
+
     private IEnumerator Progress(int level)
     {
         float start = (level - 1) % 5 / 5f;
@@ -41,12 +46,12 @@ public sealed class OpenThemeManager : Component
         {
             t += Clock.DeltaTime;
             float v = start + (end - start) * Math.Min(t, 1f);
-            _text.text = "%" + ((int)(v * 100f)).ToString(CultureInfo.InvariantCulture);
+            _text.text = PercentText((int)(v * 100f));
             _frontImg.fill = v;
             yield return Wait.EndOfFrame;
         }
         while (t < 1f);
-        _text.text = "%" + ((int)MathF.Round(end * 100f)).ToString(CultureInfo.InvariantCulture);
+        _text.text = PercentText((int)MathF.Round(end * 100f));
         _frontImg.fill = end;
         if (end == 1f)
         {

@@ -29,16 +29,24 @@ public sealed class Preloader : Component
     private IEnumerator LoadMainSceneAsync()
     {
         var load = Runtime.Current.Scenes.LoadInBackground(mainSceneIndex);
+        // The texts are kept while they stay the same, so the logo's frames make no garbage.
+        float shown = float.NaN;
+        string progressText = "";
         while (load.Progress < 0.9f)
         {
-            Log.Info(load.Progress.ToString(CultureInfo.InvariantCulture));
+            if (load.Progress != shown)
+            {
+                shown = load.Progress;
+                progressText = shown.ToString(CultureInfo.InvariantCulture);
+            }
+            Log.Info(progressText);
             yield return null;
         }
         shouldFadeOut = true;
         fadeOutTimer = minimumLogoTime;
         while (!shouldLoadNextScene)
         {
-            Log.Info($"not yet {load.AllowActivation}");
+            Log.Info(load.AllowActivation ? "not yet True" : "not yet False");
             yield return null;
         }
         load.AllowActivation = true;
