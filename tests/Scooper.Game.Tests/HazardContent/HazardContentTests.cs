@@ -51,6 +51,25 @@ public sealed class HazardContentTests : IDisposable
         Assert.True(boxes.All(b => b.GetComponent<TestCurve>() is { } curve && curve.collectible == b), $"{path}: a box does not count itself when thrown");
     }
 
+    [Fact]
+    public void The_road_ends_in_a_goal_the_character_walks_into_past_the_finish_line()
+    {
+        var end = HazardPieces.Load("Templates/Pieces/End");
+        var root = end.Transform;
+        var zone = Assert.Single(end.GetComponentsInChildren<TriggerWinOrLose>(includeInactive: true));
+        Assert.True(zone.WinsLevel);
+        int mask = (int)SerializedFields.Find(typeof(TriggerWinOrLose), "characterLayerMask")!.GetValue(zone)!;
+        Assert.True((mask & (1 << PhysicsLayers.IndexOf("Player"))) != 0, $"the goal's mask {mask} leaves out the character's layer");
+        Assert.Equal("Zone", PhysicsLayers.NameOf(zone.SceneObject.Layer));
+        var goal = HazardPieces.BoundsIn(zone.GetComponent<CollisionBox>() is { trigger: true } box ? box : throw new Xunit.Sdk.XunitException("the goal has no trigger"), root);
+
+        float lineEnd = end.Transform.Find("FinishLine")!.Owner.GetComponentsInChildren<MeshDrawer>().Max(d => HazardPieces.BoundsIn(d, root).Max.Z);
+        var kerbs = new[] { "KerbLeft", "KerbRight" }.Select(n => HazardPieces.BoundsIn(root.Find(n)!.Owner.GetComponent<CollisionBox>()!, root)).ToArray();
+        Assert.InRange(goal.Min.Z, lineEnd - 0.1f, lineEnd + 0.5f);
+        Assert.True(goal.Min.X <= kerbs[0].Max.X + 0.2f && goal.Max.X >= kerbs[1].Min.X - 0.2f, $"the goal {goal} does not span the road between the kerbs");
+        Assert.True(goal.Min.Y <= 0.05f && goal.Max.Y >= 1f, $"the goal {goal} is not at the character's height");
+    }
+
     [Theory]
     [MemberData(nameof(Pieces))]
     public void A_fail_zone_counts_the_character_and_waits_below_the_road_in_an_open_pit(string path)
