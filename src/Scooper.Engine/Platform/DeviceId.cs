@@ -19,7 +19,7 @@ public static class DeviceId
         }
 
         string id = Guid.NewGuid().ToString("D");
-        AtomicFile.Write(path, stream => stream.Write(Encoding.UTF8.GetBytes(id + "\n")));
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n"));
         return id;
     }
 }

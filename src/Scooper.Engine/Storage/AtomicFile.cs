@@ -8,14 +8,15 @@ internal static class AtomicFile
 {
     public static string TempPath(string path) => path + ".tmp";
 
-    public static void Write(string path, Action<Stream> writeContent)
+    public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
         string temp = TempPath(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Unbuffered: the content is already whole in memory and goes down in one write.
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
-            writeContent(stream);
+            stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);

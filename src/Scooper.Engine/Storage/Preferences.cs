@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Scooper.Engine;
@@ -11,6 +12,8 @@ public sealed class Preferences
 {
     private readonly OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private Utf8JsonWriter? _writer;
 
     /// <summary>Opens the store on <paramref name="filePath"/> and loads it; null keeps values in memory only.</summary>
     public Preferences(string? filePath)
@@ -89,7 +92,14 @@ public sealed class Preferences
     {
         if (!IsDirty) return;
         if (FilePath is not null)
-            AtomicFile.Write(FilePath, stream => PreferencesJson.Write(stream, _ints, _floats));
+        {
+            // Kept between saves, which come at the end of every frame that changed a value.
+            _json.ResetWrittenCount();
+            if (_writer is null) _writer = new Utf8JsonWriter(_json, PreferencesJson.WriteOptions);
+            else _writer.Reset(_json);
+            PreferencesJson.Write(_writer, _ints, _floats);
+            AtomicFile.Write(FilePath, _json.WrittenSpan);
+        }
         IsDirty = false;
     }
 

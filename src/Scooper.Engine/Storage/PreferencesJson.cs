@@ -17,9 +17,11 @@ internal static class PreferencesJson
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    public static void Write(Stream stream, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
+    public static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
+
+    /// <summary>Writes the whole file's JSON and flushes <paramref name="writer"/>.</summary>
+    public static void Write(Utf8JsonWriter writer, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         writer.WriteStartObject(IntSection);
         foreach (var (key, value) in ints)
@@ -30,6 +32,7 @@ internal static class PreferencesJson
             writer.WriteNumber(key, value);
         writer.WriteEndObject();
         writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>Fills the two maps from the file's bytes; throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> naming the fault.</summary>
