@@ -64,7 +64,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
-        Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        using (DisplayConnection.Open())
+            Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window; see raylib's warnings above.");
         // The host reads Escape itself, so the key works the same after focus returns and the stop is logged with its reason.

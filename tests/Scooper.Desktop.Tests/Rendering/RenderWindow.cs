@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Engine;
 using Color = Scooper.Engine.Color;
@@ -41,7 +42,8 @@ public sealed class RenderWindow : IDisposable
         if (!HasDisplay) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "rendering tests");
+        using (DisplayConnection.Open())
+            Raylib.InitWindow(Width, Height, "rendering tests");
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("The test window did not open.");
         DrawList = new DrawList();

@@ -77,7 +77,8 @@ public sealed class WindowLoopTests : IDisposable
         Assert.Null(runtime.Draw);
         Assert.True(_log.Contains(LogLevel.Info, $"Screenshot saved to {path}"), string.Join("\n", _log.Lines));
 
-        Raylib.InitWindow(64, 64, "reader");
+        using (DisplayConnection.Open())
+            Raylib.InitWindow(64, 64, "reader");
         try
         {
             Image shot = Raylib.LoadImage(path);
