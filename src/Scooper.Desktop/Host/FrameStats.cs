@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Scooper.Engine;
 
 namespace Scooper.Desktop.Host;
 
