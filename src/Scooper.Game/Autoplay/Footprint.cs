@@ -10,13 +10,8 @@ namespace Scooper.Game.Autoplay;
 internal readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float Yaw)
 {
     /// <summary>The collider's rectangle in <paramref name="frame"/>'s ground-plane frame (its yaw only).</summary>
-    public static Footprint Of(CollisionBox box, Transform frame)
-    {
-        var t = box.Transform;
-        var scale = t.LossyScale;
-        var world = At(t.TransformPoint(box.center), YawOf(t.Rotation), new Vector2(box.size.X * scale.X, box.size.Z * scale.Z) * 0.5f);
-        return world.RelativeTo(Planar(frame.Position), YawOf(frame.Rotation));
-    }
+    public static Footprint Of(CollisionBox box, Transform frame) =>
+        World(box).RelativeTo(Planar(frame.Position), YawOf(frame.Rotation));
 
     /// <summary>The collider's rectangle in world ground-plane coordinates.</summary>
     public static Footprint World(CollisionBox box)
@@ -99,6 +94,9 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, floa
     }
 
     public static Vector2 Planar(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The world's forward in the ground plane, the direction of yaw 0.</summary>
+    public static readonly Vector2 PlanarForward = Planar(Conventions.Forward);
 
     /// <summary>Yaw in radians of a rotation's forward in the ground plane (0 along +z, positive towards +x).</summary>
     public static float YawOf(Quaternion rotation)

@@ -19,14 +19,14 @@ internal sealed class GuardWatch
     private readonly Transform _body;
     private readonly SceneObject _vision;
     private readonly StandingEnemyVision? _sentry;
-    private readonly IReadOnlyList<Footprint> _patrolEnds;
+    private readonly Footprint[] _patrolEnds;
     private Vector2 _position;
     private float _yaw;
     private Vector2 _velocity;
     private float _yawRate;
     private bool _seen;
 
-    private GuardWatch(ThrowableObstacles pickup, SceneObject vision, Footprint[] sight, StandingEnemyVision? sentry, IReadOnlyList<Footprint> patrolEnds)
+    private GuardWatch(ThrowableObstacles pickup, SceneObject vision, Footprint[] sight, StandingEnemyVision? sentry, Footprint[] patrolEnds)
     {
         Pickup = pickup;
         _body = pickup.Transform;
@@ -46,7 +46,7 @@ internal sealed class GuardWatch
     public Vector3 Position => _body.Position;
 
     /// <summary>Where the guard looks, in the ground plane.</summary>
-    public Vector2 Facing => Footprint.Rotate(Vector2.UnitY, _yaw);
+    public Vector2 Facing => Footprint.Rotate(Footprint.PlanarForward, _yaw);
 
     /// <summary>
     /// The middle of the far end of its vision: walking there is walking into its sight, and well before
@@ -79,7 +79,7 @@ internal sealed class GuardWatch
             if (box.trigger) sight.Add(Footprint.Of(box, pickup.Transform));
         scratch.Clear();
         if (sight.Count == 0) return null;
-        var watch = new GuardWatch(pickup, vision.Owner, sight.ToArray(), sentry, patrol != null ? patrolEnds : []);
+        var watch = new GuardWatch(pickup, vision.Owner, sight.ToArray(), sentry, patrol != null ? [.. patrolEnds] : []);
         watch.Observe(0f);
         return watch;
     }
@@ -146,10 +146,8 @@ internal sealed class GuardWatch
     {
         var heading = _velocity / speed;
         float nearest = float.PositiveInfinity;
-        // Indexed: a foreach over the interface would allocate an enumerator on every sample.
-        for (int i = 0; i < _patrolEnds.Count; i++)
+        foreach (var end in _patrolEnds)
         {
-            var end = _patrolEnds[i];
             var offset = end.Centre - _position;
             float along = Vector2.Dot(offset, heading);
             float aside = MathF.Abs(offset.X * heading.Y - offset.Y * heading.X);
