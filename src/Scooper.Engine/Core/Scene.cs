@@ -26,8 +26,8 @@ public sealed class Scene
 
     /// <summary>
     /// How many times the scene's make-up (objects, parents, active states, started components, bodies
-    /// in the physics world) has changed. A frame that
-    /// moves it is building rather than playing, which the frame figures keep apart.
+    /// in the physics world) has changed. A frame that moves it is building rather than playing, which
+    /// the frame figures keep apart.
     /// </summary>
     public long Changes { get; private set; }
 
