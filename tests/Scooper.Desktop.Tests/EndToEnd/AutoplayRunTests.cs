@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
@@ -74,7 +73,7 @@ public sealed partial class AutoplayRunTests
         var run = ScooperProcess.Run([.. play, "--frames", (frame + 1).ToString(CultureInfo.InvariantCulture), "--screenshot", png,
             "--screenshot-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", data[name]], timeout: TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        return Load(png);
+        return ScreenshotFile.Load(png);
     }
 
     private static int DistinctColours(ScreenPixels shot)
@@ -100,23 +99,5 @@ public sealed partial class AutoplayRunTests
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 90) changed++;
             }
         return changed;
-    }
-
-    private static ScreenPixels Load(string png)
-    {
-        Assert.True(File.Exists(png), $"no screenshot at {png}");
-        Image image = Raylib.LoadImage(png);
-        try
-        {
-            var pixels = new RlColor[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            return new ScreenPixels(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
@@ -29,7 +28,7 @@ public sealed class ShowcaseWindowTests
         var run = ScooperProcess.Run(["--scene", "Showcase", "--frames", "90", "--screenshot", png, "--screenshot-frame", "60", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        var shot = Load(png);
+        var shot = ScreenshotFile.Load(png);
         Assert.Equal((ShowcaseCamera.Width, ShowcaseCamera.Height), (shot.Width, shot.Height));
 
         PixelAssert.Near(SkyTop, shot[4, 0], 12, "sky at the top edge, above the top panel");
@@ -85,24 +84,6 @@ public sealed class ShowcaseWindowTests
             Thread.Sleep(100);
         }
         return false;
-    }
-
-    private static ScreenPixels Load(string png)
-    {
-        Assert.True(File.Exists(png), $"no screenshot at {png}");
-        Image image = Raylib.LoadImage(png);
-        try
-        {
-            var pixels = new RlColor[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            return new ScreenPixels(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     /// <summary>Mean x of matching pixels in the band between the top and bottom panels.</summary>
