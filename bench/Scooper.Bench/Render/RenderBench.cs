@@ -18,7 +18,7 @@ public static class RenderBench
 
     public static void Run()
     {
-        Platform.Use(new Platform());
+        AppPlatform.Use(new AppPlatform());
         using WindowHost host = WindowHost.Open(new WindowHostOptions { Uncapped = true });
         var scene = new SceneRenderer();
         var direct = new DirectDrawer();

@@ -15,7 +15,7 @@ public sealed class RunLimits
 
     public bool ShouldStop(Runtime runtime)
     {
-        if (Platform.Current.QuitRequested) return Stop("quit requested");
+        if (AppPlatform.Current.QuitRequested) return Stop("quit requested");
         if (_options.Frames is { } frames && runtime.Time.FrameCount >= frames) return Stop($"{frames} frames");
         if (_options.Seconds is { } seconds && runtime.Time.Time >= seconds - 1e-6) return Stop($"{seconds} s of game time");
         if (_options.UntilLevel is { } level && Prefs.GetInt("Level") >= level) return Stop($"level counter reached {level}");

@@ -23,8 +23,8 @@ public sealed record WindowHostOptions
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const int DefaultWidth = Platform.DefaultScreenWidth;
-    public const int DefaultHeight = Platform.DefaultScreenHeight;
+    public const int DefaultWidth = AppPlatform.DefaultScreenWidth;
+    public const int DefaultHeight = AppPlatform.DefaultScreenHeight;
     public const string Title = "Scooper";
 
     private const int MinWidth = 180;
@@ -86,7 +86,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
         if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
 
-        Platform platform = Platform.Current;
+        AppPlatform platform = AppPlatform.Current;
         int frameRate = _uncapped ? 0 : platform.TargetFrameRate;
         if (frameRate != _appliedFrameRate)
         {

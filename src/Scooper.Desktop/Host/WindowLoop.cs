@@ -23,15 +23,15 @@ public static class WindowLoop
         using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
         var fonts = new FontCache(FontFile, Path.Combine(session.Content.Root, "fonts"));
-        Engine.Audio.Backend = RaylibAudioBackend.TryCreate();
+        AudioOutput.Backend = RaylibAudioBackend.TryCreate();
         try
         {
             return Run(session.Runtime, host, fonts, options, limits, stats);
         }
         finally
         {
-            (Engine.Audio.Backend as IDisposable)?.Dispose();
-            Engine.Audio.Backend = new RecordingAudioBackend();
+            (AudioOutput.Backend as IDisposable)?.Dispose();
+            AudioOutput.Backend = new RecordingAudioBackend();
             fonts.UnloadAll();
         }
     }

@@ -27,7 +27,7 @@ public sealed class UiPainter
         ArgumentNullException.ThrowIfNull(runtime);
         if (!ReferenceEquals(Runtime.Current, runtime))
             throw new InvalidOperationException("UiPainter draws the current runtime's UI; make the runtime current first.");
-        int screenHeight = Platform.Current.ScreenHeight;
+        int screenHeight = AppPlatform.Current.ScreenHeight;
         UiOrder.Canvases(_canvases);
         foreach (var canvas in _canvases)
         {

@@ -139,7 +139,7 @@ public sealed class SoundSource : Component
     private PlayingVoice Start(SoundClip played, bool looping, float volumeScale)
     {
         Follow(IsAlive(outputGroup) ? outputGroup!.mixer : null);
-        var backend = Audio.Backend;
+        var backend = AudioOutput.Backend;
         var voice = backend.Play(played, EffectiveVolume(volumeScale), pitch, looping);
         return new PlayingVoice(backend, voice, volumeScale);
     }

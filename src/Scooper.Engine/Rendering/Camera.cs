@@ -48,7 +48,7 @@ public sealed class Camera : Component
     {
         if (!(verticalFov > 0f && verticalFov < 180f))
             throw new InvalidOperationException($"Camera on '{Name}' has field of view {verticalFov}; it must be between 0 and 180 degrees.");
-        var platform = Platform.Current;
+        var platform = AppPlatform.Current;
         return (platform.ScreenWidth, platform.ScreenHeight, MathF.Tan(verticalFov * Conventions.Deg2Rad * 0.5f));
     }
 

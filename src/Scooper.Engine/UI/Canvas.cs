@@ -21,10 +21,10 @@ public sealed class Canvas : Component
     private readonly List<RectLayout> _layouts = new();
 
     /// <summary>Window pixels per reference pixel at the current screen size.</summary>
-    public float ScaleFactor => ScaleFor(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+    public float ScaleFactor => ScaleFor(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
 
     /// <summary>The whole window.</summary>
-    public static PixelRect ScreenRect => new(0f, 0f, Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+    public static PixelRect ScreenRect => new(0f, 0f, AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
 
     /// <summary>
     /// Window pixels per reference pixel for a window of this size: the width and height ratios

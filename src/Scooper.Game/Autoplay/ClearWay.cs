@@ -45,8 +45,8 @@ internal sealed class ClearWay
     {
         var origin = feet + new Vector3(0f, KneeHeight, 0f);
         var side = new Vector3(way.Z, 0f, -way.X) * HalfWidth;
-        return !Physics.CastRay(origin, way, look, _mask, out _)
-            && !Physics.CastRay(origin + side, way, look, _mask, out _)
-            && !Physics.CastRay(origin - side, way, look, _mask, out _);
+        return !PhysicsQueries.CastRay(origin, way, look, _mask, out _)
+            && !PhysicsQueries.CastRay(origin + side, way, look, _mask, out _)
+            && !PhysicsQueries.CastRay(origin - side, way, look, _mask, out _);
     }
 }

@@ -251,5 +251,5 @@ internal sealed class ScoopPlay
         return stretched > 1e-6f ? player.moveSpeed * player.radius * screen.X / stretched : 0f;
     }
 
-    private static Vector2 ScreenSize() => new(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+    private static Vector2 ScreenSize() => new(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
 }

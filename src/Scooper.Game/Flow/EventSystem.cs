@@ -60,7 +60,7 @@ public sealed class EventSystem : Component
         runtime.Scenes.Load(runtime.Scene.Name);
     }
 
-    public void QuitGame() => Platform.Current.RequestQuit();
+    public void QuitGame() => AppPlatform.Current.RequestQuit();
 
     public void Order66() => GameManager.I.Fail();
 }

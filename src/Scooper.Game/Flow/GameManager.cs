@@ -28,8 +28,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnCreated()
     {
-        Platform.Current.VSync = false;
-        Platform.Current.TargetFrameRate = targetFrameRate;
+        AppPlatform.Current.VSync = false;
+        AppPlatform.Current.TargetFrameRate = targetFrameRate;
     }
 
     protected override void OnFirstFrame()
@@ -89,7 +89,7 @@ public sealed class GameManager : Singleton<GameManager>
         var background = ui.winBackgroundCanvasGroup;
         background.alpha = 0f;
         var control = GameControl.I;
-        Tweens.Alpha(background, 1f, control.winBackgroundFadeInDuration).Delayed(control.winBackgroundFadeInDelay);
+        Tweening.Alpha(background, 1f, control.winBackgroundFadeInDuration).Delayed(control.winBackgroundFadeInDelay);
     }
 
     public void Fail()

@@ -176,8 +176,8 @@ public sealed class UIManager : Component
     {
         var parent = _coinText.Transform.Parent;
         var target = EngineObject.IsAlive(parent) ? parent! : _coinText.Transform;
-        Tweens.Scale(target, new System.Numerics.Vector3(1.1f), 0.3f)
-            .Then(() => Tweens.Scale(target, System.Numerics.Vector3.One, 0.3f));
+        Tweening.Scale(target, new System.Numerics.Vector3(1.1f), 0.3f)
+            .Then(() => Tweening.Scale(target, System.Numerics.Vector3.One, 0.3f));
     }
 
     public void CoinTime(bool isAdd) => StartRoutine(SetCoin());

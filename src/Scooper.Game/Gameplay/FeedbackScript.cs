@@ -25,7 +25,7 @@ public sealed class FeedbackScript : Component
             : null;
         if (fault is null)
         {
-            Tweens.ShakeScale(obje, duration, strength, vibrato, randomness, fadeOut: true);
+            Tweening.ShakeScale(obje, duration, strength, vibrato, randomness, fadeOut: true);
             return;
         }
         Log.Error($"FeedbackScript on '{SceneObject.Name}' cannot shake: {fault}.");

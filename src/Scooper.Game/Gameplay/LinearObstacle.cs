@@ -53,7 +53,7 @@ public sealed class LinearObstacle : Component
         wait = Math.Max(wait, 0f);
 
         tourStart = target;
-        Tweens.MoveBody(rigidbodyToMove, target, moveDurationEachTour)
+        Tweening.MoveBody(rigidbodyToMove, target, moveDurationEachTour)
             .Delayed(wait)
             .Eased((int)moveEase)
             .Timed(UpdateTiming.PhysicsStep)

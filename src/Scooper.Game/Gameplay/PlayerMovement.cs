@@ -47,8 +47,8 @@ public sealed class PlayerMovement : Component
     // The screen size follows window resizes: a desktop window changes size far more often than a phone.
     private void ReadScreenSize()
     {
-        width = Platform.Current.ScreenWidth;
-        height = Platform.Current.ScreenHeight;
+        width = AppPlatform.Current.ScreenWidth;
+        height = AppPlatform.Current.ScreenHeight;
     }
 
     protected override void OnFrame()

@@ -88,15 +88,15 @@ public sealed class RotatingObject : Component
         // Read after the real-time end delay, which runs after the frame's physics steps, so the body
         // already shows where the last tour left it.
         var tour = useEndLocalEuler
-            ? Tweens.RotateBody(rigidbodyToRotate, e, rotateDurationEachTour, RotateMode.LocalAxisAdd)
-            : Tweens.RotateBody(rigidbodyToRotate, Conventions.ToEuler(rigidbodyToRotate.Rotation) + e, rotateDurationEachTour, rotateMode);
+            ? Tweening.RotateBody(rigidbodyToRotate, e, rotateDurationEachTour, RotateMode.LocalAxisAdd)
+            : Tweening.RotateBody(rigidbodyToRotate, Conventions.ToEuler(rigidbodyToRotate.Rotation) + e, rotateDurationEachTour, rotateMode);
         tour.Delayed(Math.Max(wait, 0f))
             .Eased((int)rotateEase)
             .Timed(UpdateTiming.PhysicsStep)
             .Then(tourEnded ??= EndTour);
     }
 
-    private void EndTour() => Tweens.Delay(Math.Max(endDelayEachTour, 0f), nextTour ??= StartNextTour, this);
+    private void EndTour() => Tweening.Delay(Math.Max(endDelayEachTour, 0f), nextTour ??= StartNextTour, this);
 
     private void StartNextTour()
     {

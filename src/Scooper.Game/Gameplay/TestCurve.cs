@@ -59,7 +59,7 @@ public sealed class TestCurve : Component
         TurnKeepingModel(body, new Vector3(t.X, p.Y, t.Z));
 
         float angle = AngleFor(d);
-        var arc = ThrowArc.Solve(Physics.Gravity.Y, d, t.Y - p.Y, angle);
+        var arc = ThrowArc.Solve(PhysicsQueries.Gravity.Y, d, t.Y - p.Y, angle);
         if (arc.Outcome == ArcOutcome.Steeper)
             Log.Warning($"No launch speed reaches the target; threw '{SceneObject.Name}' at {arc.AngleDegrees:0.#} degrees instead of {angle:0.#}");
         else if (arc.Outcome == ArcOutcome.Dropped)

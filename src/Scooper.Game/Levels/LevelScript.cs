@@ -58,8 +58,8 @@ public sealed class LevelScript : Component
         var root = _levelRoadParent.Parent!;
         var gathered = new List<Transform>();
         GatherActive(root, gathered);
-        Tweens.StopAll();
-        Tweens.ReleasePool();
+        Tweening.StopAll();
+        Tweening.ReleasePool();
         currentTheme = LevelManager.I.GetLevelTheme();
         currentTheme.GetThemeList();
         foreach (var t in gathered)

@@ -102,8 +102,8 @@ public sealed class RaylibAudioBackendTests : IDisposable
         mixer.exposed.Add(new ExposedParameter { name = "effectsVolume", group = "Effects", decibels = -6f });
         var group = new MixerGroup { Name = "Effects", mixer = mixer, groupName = "Effects" };
         var runtime = new Runtime { RethrowExceptions = true };
-        var previous = Engine.Audio.Backend;
-        Engine.Audio.Backend = _backend;
+        var previous = AudioOutput.Backend;
+        AudioOutput.Backend = _backend;
         try
         {
             var source = new SceneObject("Speaker").AddComponent<SoundSource>();
@@ -123,7 +123,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
         }
         finally
         {
-            Engine.Audio.Backend = previous;
+            AudioOutput.Backend = previous;
         }
     }
 

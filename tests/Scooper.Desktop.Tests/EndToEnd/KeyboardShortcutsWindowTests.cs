@@ -12,7 +12,7 @@ public sealed class KeyboardShortcutsWindowTests
     [XdotoolFact]
     public void A_space_tap_in_the_window_clicks_the_primary_button_and_nothing_else()
     {
-        Platform.Use(new Platform());
+        AppPlatform.Use(new AppPlatform());
         var runtime = new Runtime { RethrowExceptions = true };
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         int primary = 0, other = 0;

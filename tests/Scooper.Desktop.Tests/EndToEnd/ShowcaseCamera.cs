@@ -12,8 +12,8 @@ internal static class ShowcaseCamera
     /// <summary>Window pixels from the top-left, like the screenshot.</summary>
     public static (int X, int Y) Project(Vector3 world)
     {
-        Platform.Use(new Platform());
-        Platform.Current.SetScreenSize(Width, Height);
+        AppPlatform.Use(new AppPlatform());
+        AppPlatform.Current.SetScreenSize(Width, Height);
         _ = new Runtime { RethrowExceptions = true };
         var camera = new SceneObject("Camera");
         camera.Transform.LocalPosition = new Vector3(0f, 4f, -8f);

@@ -12,8 +12,8 @@ public sealed class MouseFingerSourceTests
 
     public MouseFingerSourceTests()
     {
-        Platform.Use(new Platform());
-        Platform.Current.SetScreenSize(540, 960);
+        AppPlatform.Use(new AppPlatform());
+        AppPlatform.Current.SetScreenSize(540, 960);
         _runtime = new Runtime { RethrowExceptions = true };
         _input = new FingerInput(_runtime.Time, new MouseFingerSource(_pointers));
         _runtime.Input = _input;

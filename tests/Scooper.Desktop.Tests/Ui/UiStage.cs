@@ -18,8 +18,8 @@ internal sealed class UiStage
     public UiStage(RenderWindow window)
     {
         _window = window;
-        Platform.Use(new Platform());
-        Platform.Current.SetScreenSize(RenderWindow.Width, RenderWindow.Height);
+        AppPlatform.Use(new AppPlatform());
+        AppPlatform.Current.SetScreenSize(RenderWindow.Width, RenderWindow.Height);
         Runtime = new Runtime { RethrowExceptions = true };
         Runtime.Input = new FingerInput(Runtime.Time, Fingers);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();

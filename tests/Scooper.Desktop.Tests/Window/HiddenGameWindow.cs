@@ -17,7 +17,7 @@ public sealed class HiddenGameWindow : IDisposable
     public HiddenGameWindow()
     {
         if (!RenderWindow.HasDisplay) return;
-        Platform.Use(new Platform());
+        AppPlatform.Use(new AppPlatform());
         _host = WindowHost.Open(new WindowHostOptions { Hidden = true });
         Scene = new SceneRenderer();
     }

@@ -71,7 +71,7 @@ internal sealed class TinyScene
     public (int X, int Y) PixelOf(Vector3 world)
     {
         Vector3 screen = Camera.WorldToScreen(world);
-        return ((int)MathF.Round(screen.X), (int)MathF.Round(Platform.Current.ScreenHeight - screen.Y));
+        return ((int)MathF.Round(screen.X), (int)MathF.Round(AppPlatform.Current.ScreenHeight - screen.Y));
     }
 
     public static Material Solid(string name, Color colour) => new() { Name = name, Color = colour };

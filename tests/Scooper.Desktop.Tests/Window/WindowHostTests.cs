@@ -10,7 +10,7 @@ public sealed class WindowHostTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("scooper-host-").FullName;
 
-    public WindowHostTests() => Platform.Use(new Platform());
+    public WindowHostTests() => AppPlatform.Use(new AppPlatform());
 
     private WindowHost Open() => WindowHost.Open(new WindowHostOptions { DataDir = _dataDir, Hidden = true });
 
@@ -20,7 +20,7 @@ public sealed class WindowHostTests : IDisposable
         using (WindowHost host = Open())
         {
             Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (host.Width, host.Height));
-            Assert.Equal((host.Width, host.Height), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            Assert.Equal((host.Width, host.Height), (AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight));
             Assert.False(host.IsFullscreen);
             Assert.Null(host.StopReason);
         }
@@ -39,7 +39,7 @@ public sealed class WindowHostTests : IDisposable
             Raylib.SetWindowPosition(120, 80);
             Raylib.SetWindowSize(450, 800);
             Frame(host);
-            Assert.Equal((450, 800), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            Assert.Equal((450, 800), (AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight));
         }
         Assert.Equal(new ScreenArea(120, 80, 450, 800), WindowPlacement.Load(WindowPlacement.PathIn(_dataDir)));
     }
@@ -66,12 +66,12 @@ public sealed class WindowHostTests : IDisposable
             Frame(host);
             int monitor = Raylib.GetCurrentMonitor();
             Assert.True(host.IsFullscreen);
-            Assert.Equal((Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            Assert.Equal((Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), (AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight));
 
             host.ToggleFullscreen();
             Frame(host);
             Assert.False(host.IsFullscreen);
-            Assert.Equal((400, 700), (Platform.Current.ScreenWidth, Platform.Current.ScreenHeight));
+            Assert.Equal((400, 700), (AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight));
             host.ToggleFullscreen();
             Frame(host);
         }

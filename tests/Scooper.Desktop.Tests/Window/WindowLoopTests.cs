@@ -22,7 +22,7 @@ public sealed class WindowLoopTests : IDisposable
 
     public WindowLoopTests()
     {
-        Platform.Use(new Platform());
+        AppPlatform.Use(new AppPlatform());
         Log.AddSink(_log);
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Scooper.Engine.Tests.PlatformLayer;
+using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Animation;
 

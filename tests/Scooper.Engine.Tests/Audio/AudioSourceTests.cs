@@ -1,6 +1,6 @@
-using Scooper.Engine.Tests.PlatformLayer;
+using Scooper.Engine.Tests.Platform;
 
-namespace Scooper.Engine.Tests.AudioLayer;
+namespace Scooper.Engine.Tests.Audio;
 
 [Collection(LogCapture.Collection)]
 public sealed class AudioSourceTests
@@ -11,7 +11,7 @@ public sealed class AudioSourceTests
     public AudioSourceTests()
     {
         _runtime = new Runtime { RethrowExceptions = true };
-        Audio.Backend = _backend;
+        AudioOutput.Backend = _backend;
     }
 
     /// <summary>Half a second of silence at 1000 samples a second.</summary>

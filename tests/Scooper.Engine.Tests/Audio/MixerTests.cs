@@ -1,4 +1,4 @@
-namespace Scooper.Engine.Tests.AudioLayer;
+namespace Scooper.Engine.Tests.Audio;
 
 public sealed class MixerTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Scooper.Engine.Tests.Storage;
 
-namespace Scooper.Engine.Tests.AudioLayer;
+namespace Scooper.Engine.Tests.Audio;
 
 public sealed class WavFileTests
 {

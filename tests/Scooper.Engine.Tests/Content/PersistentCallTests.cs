@@ -1,4 +1,4 @@
-using Scooper.Engine.Tests.PlatformLayer;
+using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Content;
 

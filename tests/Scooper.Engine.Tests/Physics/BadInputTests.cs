@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 /// <summary>Bad values fail loudly and say which object and field are wrong.</summary>
 public sealed class BadInputTests
@@ -28,7 +28,7 @@ public sealed class BadInputTests
         sphere.radius = -1f;
         var e = Assert.Throws<InvalidOperationException>(() => fx.Steps(1));
         Assert.Contains("CollisionSphere on 'Ball': radius (scaled) -1 must be positive", e.ToString());
-        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var hit));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, PhysicsQueries.AllLayers, out var hit));
         Assert.Equal(0.5f, hit.Point.Y, 4);
     }
 
@@ -85,8 +85,8 @@ public sealed class BadInputTests
     {
         using var fx = new PhysicsFixture();
         PhysicsFixture.Ground();
-        Assert.Throws<ArgumentException>(() => Physics.CastRay(Vector3.Zero, Vector3.Zero, 1f, Physics.AllLayers, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.CastRay(Vector3.Zero, Conventions.Up, -1f, Physics.AllLayers, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.FindInSphere(Vector3.Zero, float.NaN, Physics.AllLayers, new List<Collider>()));
+        Assert.Throws<ArgumentException>(() => PhysicsQueries.CastRay(Vector3.Zero, Vector3.Zero, 1f, PhysicsQueries.AllLayers, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsQueries.CastRay(Vector3.Zero, Conventions.Up, -1f, PhysicsQueries.AllLayers, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsQueries.FindInSphere(Vector3.Zero, float.NaN, PhysicsQueries.AllLayers, new List<Collider>()));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 public sealed class ChildColliderTests
 {
@@ -65,7 +65,7 @@ public sealed class ChildColliderTests
 
         Assert.Equal(y, crate.Transform.Position.Y);
         Assert.Null(crate.GetComponent<CollisionBox>()!.AttachedBody);
-        Assert.True(Physics.CastRay(new Vector3(0f, 10f, 0f), -Conventions.Up, 20f, Physics.AllLayers, out var hit));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(0f, 10f, 0f), -Conventions.Up, 20f, PhysicsQueries.AllLayers, out var hit));
         Assert.Equal(y + 0.5f, hit.Point.Y, 3);
     }
 
@@ -86,7 +86,7 @@ public sealed class ChildColliderTests
         body.MoveTo(new Vector3(3f, 5f, 0f));
         fx.Steps(1);
         Assert.Equal(new Vector3(3f, 6f, 0f), flag.Transform.Position, new Vector3Tolerance(1e-4f));
-        Assert.True(Physics.CastRay(new Vector3(3f, 10f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var hit));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(3f, 10f, 0f), -Conventions.Up, 10f, PhysicsQueries.AllLayers, out var hit));
         Assert.Same(box, hit.Collider);
 
         flag.Transform.SetParent(null);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 public sealed class ForceTests
 {
@@ -71,8 +71,8 @@ public sealed class ForceTests
     public void Gravity_is_a_world_setting()
     {
         using var fx = new PhysicsFixture();
-        Assert.Equal(new Vector3(0f, -9.81f, 0f), Physics.Gravity);
-        Physics.Gravity = new Vector3(0f, -2f, 0f);
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), PhysicsQueries.Gravity);
+        PhysicsQueries.Gravity = new Vector3(0f, -2f, 0f);
         var body = PhysicsFixture.Box("Crate", Vector3.Zero, Motion.Dynamic).GetComponent<PhysicsBody>()!;
         fx.Seconds(1f);
         Assert.InRange(body.Velocity.Y, -2.01f, -1.9f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 /// <summary>Colliders follow their object's life: leaving ends pairs for the other side only.</summary>
 public sealed class LifetimeTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 public sealed class QueryTests
 {
@@ -14,14 +14,14 @@ public sealed class QueryTests
         var crate = PhysicsFixture.Box("Crate", new Vector3(0f, 0.5f, 0f), Motion.Dynamic);
         fx.Steps(1);
 
-        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), new Vector3(0f, -3f, 0f), 10f, Physics.AllLayers, out var hit));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(0f, 5f, 0f), new Vector3(0f, -3f, 0f), 10f, PhysicsQueries.AllLayers, out var hit));
         Assert.Equal("Crate", hit.Collider.Name);
         Assert.Same(crate.GetComponent<PhysicsBody>(), hit.Body);
         Assert.Equal(Conventions.Up, hit.Normal, new Vector3Tolerance(1e-4f));
         Assert.Equal(5f, hit.Point.Y + hit.Distance, 4);
         Assert.InRange(hit.Point.Y, 0.98f, 1.001f);
 
-        Assert.True(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var withTriggers, includeTriggers: true));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, PhysicsQueries.AllLayers, out var withTriggers, includeTriggers: true));
         Assert.Equal("Zone", withTriggers.Collider.Name);
         Assert.Null(withTriggers.Body);
     }
@@ -35,11 +35,11 @@ public sealed class QueryTests
         fx.Steps(1);
         var origin = new Vector3(0f, 5f, 0f);
 
-        Assert.False(Physics.CastRay(origin, -Conventions.Up, 4f, Physics.AllLayers, out _));
-        Assert.True(Physics.CastRay(origin, -Conventions.Up, 4.6f, 1 << 4, out _));
-        Assert.False(Physics.CastRay(origin, -Conventions.Up, 10f, ~(1 << 4), out _));
+        Assert.False(PhysicsQueries.CastRay(origin, -Conventions.Up, 4f, PhysicsQueries.AllLayers, out _));
+        Assert.True(PhysicsQueries.CastRay(origin, -Conventions.Up, 4.6f, 1 << 4, out _));
+        Assert.False(PhysicsQueries.CastRay(origin, -Conventions.Up, 10f, ~(1 << 4), out _));
         crate.GetComponent<PhysicsBody>()!.collides = false;
-        Assert.False(Physics.CastRay(origin, -Conventions.Up, 10f, Physics.AllLayers, out _));
+        Assert.False(PhysicsQueries.CastRay(origin, -Conventions.Up, 10f, PhysicsQueries.AllLayers, out _));
     }
 
     [Fact]
@@ -54,14 +54,14 @@ public sealed class QueryTests
         ball.AddComponent<CollisionSphere>().center = new Vector3(0f, 1f, 0f); // centre scales too: y = 13
         fx.Steps(1);
 
-        Assert.True(Physics.CastRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 10f, Physics.AllLayers, out var side));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 10f, PhysicsQueries.AllLayers, out var side));
         Assert.Equal(-2f, side.Point.X, 4);
-        Assert.True(Physics.CastRay(new Vector3(0f, 20f, 0f), -Conventions.Up, 20f, Physics.AllLayers, out var top));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(0f, 20f, 0f), -Conventions.Up, 20f, PhysicsQueries.AllLayers, out var top));
         Assert.Equal(13f + 1.5f, top.Point.Y, 3); // radius 0.5 takes the largest axis
 
         slab.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         fx.Steps(1);
-        Assert.True(Physics.CastRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 10f, Physics.AllLayers, out side));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 10f, PhysicsQueries.AllLayers, out side));
         Assert.Equal(-1f, side.Point.X, 4);
     }
 
@@ -76,13 +76,13 @@ public sealed class QueryTests
         PhysicsFixture.Box("Centre", Vector3.Zero, Motion.Static);
         var found = new List<Collider> { null! };
 
-        Assert.Equal(2, Physics.FindInSphere(Vector3.Zero, 0.9f, Physics.AllLayers, found));
+        Assert.Equal(2, PhysicsQueries.FindInSphere(Vector3.Zero, 0.9f, PhysicsQueries.AllLayers, found));
         Assert.Equal(["Near", "Centre"], found.Select(c => c.Name));
 
-        Physics.FindInSphere(Vector3.Zero, 0.9f, Physics.AllLayers, found, includeTriggers: true);
+        PhysicsQueries.FindInSphere(Vector3.Zero, 0.9f, PhysicsQueries.AllLayers, found, includeTriggers: true);
         Assert.Equal(["Near", "Zone", "Centre"], found.Select(c => c.Name));
 
-        Physics.FindInSphere(Vector3.Zero, 1.05f, Physics.AllLayers, found);
+        PhysicsQueries.FindInSphere(Vector3.Zero, 1.05f, PhysicsQueries.AllLayers, found);
         Assert.Contains(corner.GetComponent<Collider>()!, found);
     }
 }

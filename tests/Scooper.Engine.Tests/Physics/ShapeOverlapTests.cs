@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 /// <summary>The trigger pass's own overlap tests must agree with Jitter's general one.</summary>
 public sealed class ShapeOverlapTests

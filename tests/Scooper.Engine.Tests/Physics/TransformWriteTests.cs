@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.PhysicsTests;
+namespace Scooper.Engine.Tests.Physics;
 
 /// <summary>Which transform writes become a velocity and which teleport.</summary>
 public sealed class TransformWriteTests
@@ -145,8 +145,8 @@ public sealed class TransformWriteTests
         post.Transform.Position = new Vector3(5f, 0f, 0f);
         fx.Steps(1);
 
-        Assert.False(Physics.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out _));
-        Assert.True(Physics.CastRay(new Vector3(5f, 5f, 0f), -Conventions.Up, 10f, Physics.AllLayers, out var hit));
+        Assert.False(PhysicsQueries.CastRay(new Vector3(0f, 5f, 0f), -Conventions.Up, 10f, PhysicsQueries.AllLayers, out _));
+        Assert.True(PhysicsQueries.CastRay(new Vector3(5f, 5f, 0f), -Conventions.Up, 10f, PhysicsQueries.AllLayers, out var hit));
         Assert.Equal(0.5f, hit.Point.Y, 4);
     }
 }

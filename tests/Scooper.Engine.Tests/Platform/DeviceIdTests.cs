@@ -1,6 +1,6 @@
 using Scooper.Engine.Tests.Storage;
 
-namespace Scooper.Engine.Tests.PlatformLayer;
+namespace Scooper.Engine.Tests.Platform;
 
 [Collection(LogCapture.Collection)]
 public sealed class DeviceIdTests : IDisposable

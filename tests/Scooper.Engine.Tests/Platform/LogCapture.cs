@@ -1,4 +1,4 @@
-namespace Scooper.Engine.Tests.PlatformLayer;
+namespace Scooper.Engine.Tests.Platform;
 
 /// <summary>
 /// Captures log entries for one test. Tests that use it share one collection because the log's

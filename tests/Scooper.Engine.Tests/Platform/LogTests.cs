@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Scooper.Engine.Tests.Storage;
 
-namespace Scooper.Engine.Tests.PlatformLayer;
+namespace Scooper.Engine.Tests.Platform;
 
 [Collection(LogCapture.Collection)]
 public sealed class LogTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Scooper.Engine.Tests.PlatformLayer;
+namespace Scooper.Engine.Tests.Platform;
 
 public sealed class PlatformTests
 {
@@ -12,7 +12,7 @@ public sealed class PlatformTests
     [InlineData("PPRRPR", "paused resumed paused resumed")]
     public void PauseAndResumeEventsFireOnlyOnAChangeOfState(string steps, string expected)
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
         var raised = new List<string>();
         platform.Paused += () => raised.Add("paused");
         platform.Resumed += () => raised.Add("resumed");
@@ -30,7 +30,7 @@ public sealed class PlatformTests
     [Fact]
     public void HandlersSeeTheNewStateWhenTheyRun()
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
         bool? pausedSeen = null, resumedSeen = null;
         platform.Paused += () => pausedSeen = platform.IsPaused;
         platform.Resumed += () => resumedSeen = platform.IsPaused;
@@ -45,7 +45,7 @@ public sealed class PlatformTests
     [Fact]
     public void StartsWithPortraitScreenSixtyFramesAndNoQuit()
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
 
         Assert.Equal((540, 960), (platform.ScreenWidth, platform.ScreenHeight));
         Assert.Equal(60, platform.TargetFrameRate);
@@ -57,7 +57,7 @@ public sealed class PlatformTests
     [Fact]
     public void QuitRequestStays()
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
 
         platform.RequestQuit();
         platform.RequestQuit();
@@ -68,7 +68,7 @@ public sealed class PlatformTests
     [Fact]
     public void HostSetsScreenSizeFrameRateAndDeviceId()
     {
-        var platform = new Platform { TargetFrameRate = 30, VSync = false, DeviceId = "stored-id" };
+        var platform = new AppPlatform { TargetFrameRate = 30, VSync = false, DeviceId = "stored-id" };
         platform.SetScreenSize(1080, 1920);
 
         Assert.Equal((1080, 1920, 30, false, "stored-id"),
@@ -81,7 +81,7 @@ public sealed class PlatformTests
     [InlineData(-1, 960)]
     public void ScreenSizeMustBePositive(int width, int height)
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => platform.SetScreenSize(width, height));
         Assert.Equal(width <= 0 ? "width" : "height", error.ParamName);
@@ -93,7 +93,7 @@ public sealed class PlatformTests
     [InlineData(-1)]
     public void FrameRateMustBePositive(int rate)
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => platform.TargetFrameRate = rate);
         Assert.Equal(60, platform.TargetFrameRate);
@@ -102,16 +102,16 @@ public sealed class PlatformTests
     [Fact]
     public void UseInstallsTheCurrentPlatform()
     {
-        Platform before = Platform.Current;
-        var installed = new Platform();
+        AppPlatform before = AppPlatform.Current;
+        var installed = new AppPlatform();
         try
         {
-            Platform.Use(installed);
-            Assert.Same(installed, Platform.Current);
+            AppPlatform.Use(installed);
+            Assert.Same(installed, AppPlatform.Current);
         }
         finally
         {
-            Platform.Use(before);
+            AppPlatform.Use(before);
         }
     }
 }

@@ -4,17 +4,17 @@ namespace Scooper.Engine.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly Platform _previous = Platform.Current;
+    private readonly AppPlatform _previous = AppPlatform.Current;
 
     public CameraTests()
     {
-        var platform = new Platform();
+        var platform = new AppPlatform();
         platform.SetScreenSize(540, 960);
-        Platform.Use(platform);
+        AppPlatform.Use(platform);
         _ = new Runtime { RethrowExceptions = true };
     }
 
-    public void Dispose() => Platform.Use(_previous);
+    public void Dispose() => AppPlatform.Use(_previous);
 
     private static Camera CameraAt(Vector3 position, Vector3 euler)
     {
@@ -110,7 +110,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void The_screen_size_comes_from_the_platform()
     {
-        Platform.Current.SetScreenSize(1000, 500);
+        AppPlatform.Current.SetScreenSize(1000, 500);
         var camera = CameraAt(Vector3.Zero, Vector3.Zero);
 
         Vector3 screen = camera.WorldToScreen(new Vector3(0f, 0f, 4f));

@@ -1,5 +1,5 @@
 using System.Text;
-using Scooper.Engine.Tests.PlatformLayer;
+using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Scooper.Engine.Tests.PlatformLayer;
+using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;
 

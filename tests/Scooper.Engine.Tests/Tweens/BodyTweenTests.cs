@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class BodyTweenTests : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class BodyTweenTests : IDisposable
     {
         var pusher = Box("pusher", Vector3.Zero, kinematic: true);
         var crate = Box("crate", new Vector3(1.5f, 0f, 0f), kinematic: false);
-        Tweens.MoveBody(pusher, new Vector3(3f, 0f, 0f), 0.4f).Eased((int)EaseKind.Linear).Timed(UpdateTiming.PhysicsStep);
+        Tweening.MoveBody(pusher, new Vector3(3f, 0f, 0f), 0.4f).Eased((int)EaseKind.Linear).Timed(UpdateTiming.PhysicsStep);
 
         Steps(10);
         TweenRig.Near(new Vector3(1.5f, 0f, 0f), pusher.Position, 1e-3f);
@@ -54,7 +54,7 @@ public sealed class BodyTweenTests : IDisposable
     {
         var spinner = Box("spinner", Vector3.Zero, kinematic: true);
         var euler = mode == RotateMode.LocalAxisAdd ? new Vector3(0f, -180f, 0f) : Conventions.ToEuler(spinner.Rotation) + new Vector3(0f, -180f, 0f);
-        Tweens.RotateBody(spinner, euler, 0.4f, mode).Eased((int)EaseKind.Linear).Timed(UpdateTiming.PhysicsStep);
+        Tweening.RotateBody(spinner, euler, 0.4f, mode).Eased((int)EaseKind.Linear).Timed(UpdateTiming.PhysicsStep);
         Steps(steps);
         Assert.Equal(yaw, Conventions.ToEuler(spinner.Rotation).Y, 1);
     }
@@ -64,7 +64,7 @@ public sealed class BodyTweenTests : IDisposable
     {
         var body = Box("doomed", Vector3.Zero, kinematic: true);
         bool completed = false;
-        var tween = Tweens.MoveBody(body, Vector3.One, 0.2f).Timed(UpdateTiming.PhysicsStep).Then(() => completed = true);
+        var tween = Tweening.MoveBody(body, Vector3.One, 0.2f).Timed(UpdateTiming.PhysicsStep).Then(() => completed = true);
         Steps(3);
         Objects.DestroyNow(body);
         Steps(20);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class RotateModeTests
 {
@@ -15,7 +15,7 @@ public sealed class RotateModeTests
     [InlineData(RotateMode.FastBeyond360, 1f, 270f)]
     public void A_270_degree_yaw_turn_goes_the_short_way_or_the_whole_way(RotateMode mode, float seconds, float yaw)
     {
-        Tweens.Rotate(_rig.Transform, new Vector3(0f, 270f, 0f), 1f, mode).Eased((int)EaseKind.Linear);
+        Tweening.Rotate(_rig.Transform, new Vector3(0f, 270f, 0f), 1f, mode).Eased((int)EaseKind.Linear);
         _rig.Run(seconds);
         var euler = _rig.Transform.EulerAngles;
         Assert.Equal(yaw, euler.Y, 2);
@@ -31,7 +31,7 @@ public sealed class RotateModeTests
     public void Adding_yaw_to_a_tilted_start_turns_about_world_or_local_axes(RotateMode mode, float fx, float fy, float fz, float ux, float uy, float uz)
     {
         _rig.Transform.Rotation = Conventions.Euler(0f, 0f, 90f);
-        Tweens.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.5f, mode);
+        Tweening.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.5f, mode);
         _rig.Run(0.5f);
         TweenRig.Near(new Vector3(fx, fy, fz), _rig.Transform.Forward);
         TweenRig.Near(new Vector3(ux, uy, uz), _rig.Transform.Up);
@@ -43,7 +43,7 @@ public sealed class RotateModeTests
         var parent = new SceneObject("parent");
         parent.Transform.Rotation = Conventions.Euler(0f, 90f, 0f);
         _rig.Transform.SetParent(parent.Transform, keepWorld: false);
-        Tweens.Rotate(_rig.Transform, new Vector3(0f, 180f, 0f), 0.5f);
+        Tweening.Rotate(_rig.Transform, new Vector3(0f, 180f, 0f), 0.5f);
         _rig.Run(0.5f);
         Assert.Equal(180f, _rig.Transform.EulerAngles.Y, 2);
         TweenRig.Near(new Vector3(0f, 90f, 0f), _rig.Transform.LocalEulerAngles, 1e-2f);
@@ -52,8 +52,8 @@ public sealed class RotateModeTests
     [Fact]
     public void Add_modes_add_to_where_the_object_is_when_the_tween_starts()
     {
-        Tweens.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.25f, RotateMode.WorldAxisAdd)
-            .Then(() => Tweens.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.25f, RotateMode.WorldAxisAdd));
+        Tweening.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.25f, RotateMode.WorldAxisAdd)
+            .Then(() => Tweening.Rotate(_rig.Transform, new Vector3(0f, 90f, 0f), 0.25f, RotateMode.WorldAxisAdd));
         _rig.Run(0.6f);
         Assert.Equal(180f, _rig.Transform.EulerAngles.Y, 2);
     }

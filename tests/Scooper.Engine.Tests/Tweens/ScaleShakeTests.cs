@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class ScaleShakeTests
 {
@@ -13,7 +13,7 @@ public sealed class ScaleShakeTests
     {
         Rng.Reseed(seed);
         _rig.Transform.LocalScale = new Vector3(2f, 1f, 1f);
-        Tweens.ShakeScale(_rig.Transform, 1f, strength, vibrato, randomness, fadeOut);
+        Tweening.ShakeScale(_rig.Transform, 1f, strength, vibrato, randomness, fadeOut);
         var seen = new List<Vector3>();
         for (int i = 0; i < 21; i++)
         {

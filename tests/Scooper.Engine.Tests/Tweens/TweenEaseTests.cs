@@ -1,6 +1,6 @@
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class TweenEaseTests
 {
@@ -10,7 +10,7 @@ public sealed class TweenEaseTests
     private float ValueAfter(float seconds, Func<Tween, Tween> options)
     {
         float value = float.NaN;
-        options(Tweens.Float(() => 2f, v => value = v, 6f, 1f));
+        options(Tweening.Float(() => 2f, v => value = v, 6f, 1f));
         _rig.Runtime.Frame(0f);
         _rig.Run(seconds);
         return value;

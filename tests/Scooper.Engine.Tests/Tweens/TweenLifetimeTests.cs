@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class TweenLifetimeTests
 {
@@ -12,10 +12,10 @@ public sealed class TweenLifetimeTests
     {
         // The coin label's bump: up to 1.1, then back to 1.
         int completions = 0;
-        var up = Tweens.Scale(_rig.Transform, new Vector3(1.1f), 0.3f).Then(() =>
+        var up = Tweening.Scale(_rig.Transform, new Vector3(1.1f), 0.3f).Then(() =>
         {
             completions++;
-            Tweens.Scale(_rig.Transform, Vector3.One, 0.3f);
+            Tweening.Scale(_rig.Transform, Vector3.One, 0.3f);
         });
 
         _rig.Run(0.25f);
@@ -40,10 +40,10 @@ public sealed class TweenLifetimeTests
     public void KillAll_leaves_values_where_they_are_and_completes_nothing()
     {
         int completions = 0;
-        var move = Tweens.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 1f).Eased((int)EaseKind.Linear).Then(() => completions++);
-        var call = Tweens.Delay(0.5f, () => completions++);
+        var move = Tweening.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 1f).Eased((int)EaseKind.Linear).Then(() => completions++);
+        var call = Tweening.Delay(0.5f, () => completions++);
         _rig.Run(0.3f);
-        Tweens.StopAll();
+        Tweening.StopAll();
         Vector3 at = _rig.Transform.LocalPosition;
         _rig.Run(1f);
 
@@ -60,7 +60,7 @@ public sealed class TweenLifetimeTests
     public void Kill_stops_in_place_or_jumps_to_the_end_and_completes(bool complete, float x, int completions)
     {
         int calls = 0;
-        var move = Tweens.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 1f).Eased((int)EaseKind.Linear).Then(() => calls++);
+        var move = Tweening.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 1f).Eased((int)EaseKind.Linear).Then(() => calls++);
         _rig.Run(0.3f);
         move.Stop(complete);
         _rig.Run(1f);
@@ -74,11 +74,11 @@ public sealed class TweenLifetimeTests
     public void KillAll_from_a_completion_callback_spares_tweens_started_after_it()
     {
         var other = new SceneObject("other").Transform;
-        Tweens.MoveLocal(other, Vector3.One, 1f);
-        Tweens.Delay(0.1f, () =>
+        Tweening.MoveLocal(other, Vector3.One, 1f);
+        Tweening.Delay(0.1f, () =>
         {
-            Tweens.StopAll();
-            Tweens.MoveLocal(_rig.Transform, Vector3.One, 0.2f);
+            Tweening.StopAll();
+            Tweening.MoveLocal(_rig.Transform, Vector3.One, 0.2f);
         });
         _rig.Run(0.5f);
         Assert.Equal(Vector3.One, _rig.Transform.LocalPosition);
@@ -91,9 +91,9 @@ public sealed class TweenLifetimeTests
     {
         int completions = 0;
         var child = _rig.Object.CreateChild("child");
-        var move = Tweens.Move(child.Transform, Vector3.One, 0.5f).Then(() => completions++);
-        var fade = Tweens.Float(() => 0f, _ => { }, 1f, 0.5f, owner: child).Then(() => completions++);
-        var call = Tweens.Delay(0.5f, () => completions++, owner: child);
+        var move = Tweening.Move(child.Transform, Vector3.One, 0.5f).Then(() => completions++);
+        var fade = Tweening.Float(() => 0f, _ => { }, 1f, 0.5f, owner: child).Then(() => completions++);
+        var call = Tweening.Delay(0.5f, () => completions++, owner: child);
         _rig.Run(0.1f);
         Objects.Destroy(_rig.Object);
         _rig.Run(1f);
@@ -109,7 +109,7 @@ public sealed class TweenLifetimeTests
     {
         var group = _rig.Object.AddComponent<FadeTarget>();
         group.Alpha = 1f;
-        Tweens.Alpha(group, 0f, 0.2f).Eased((int)EaseKind.Linear);
+        Tweening.Alpha(group, 0f, 0.2f).Eased((int)EaseKind.Linear);
         _rig.Run(0.1f);
         Assert.Equal(0.5f, group.Alpha, 4);
         Objects.DestroyNow(group);
@@ -120,12 +120,12 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void A_stale_handle_does_nothing_to_the_tween_that_reuses_its_pooled_object()
     {
-        var first = Tweens.MoveLocal(_rig.Transform, Vector3.One, 0.1f);
+        var first = Tweening.MoveLocal(_rig.Transform, Vector3.One, 0.1f);
         _rig.Run(0.1f);
         Assert.True(first.IsComplete);
         Assert.Equal(1, _rig.Service.PooledCount);
 
-        var second = Tweens.MoveLocal(_rig.Transform, new Vector3(5f), 0.2f);
+        var second = Tweening.MoveLocal(_rig.Transform, new Vector3(5f), 0.2f);
         Assert.Equal(0, _rig.Service.PooledCount);
         first.Stop();
         first.Delayed(3f);
@@ -139,26 +139,26 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void Ended_tweens_are_pooled_Reserve_tops_the_pool_up_and_ClearCache_drops_it()
     {
-        for (int i = 0; i < 5; i++) Tweens.Delay(0f, () => { });
+        for (int i = 0; i < 5; i++) Tweening.Delay(0f, () => { });
         _rig.Run(0.05f);
         Assert.Equal(5, _rig.Service.PooledCount);
-        Tweens.Reserve(8);
+        Tweening.Reserve(8);
         Assert.Equal(8, _rig.Service.PooledCount);
-        Tweens.Reserve(3);
+        Tweening.Reserve(3);
         Assert.Equal(8, _rig.Service.PooledCount);
-        Tweens.ReleasePool();
+        Tweening.ReleasePool();
         Assert.Equal(0, _rig.Service.PooledCount);
     }
 
     [Fact]
     public void An_exception_in_a_completion_callback_names_the_tween_and_leaves_the_service_usable()
     {
-        Tweens.Delay(0f, () => throw new FormatException("boom"));
+        Tweening.Delay(0f, () => throw new FormatException("boom"));
         var error = Assert.Throws<InvalidOperationException>(() => _rig.Runtime.Frame(TweenRig.Dt));
         Assert.Contains("Call tween", error.Message);
         Assert.Equal(0, _rig.Service.RunningCount);
 
-        Tweens.MoveLocal(_rig.Transform, Vector3.One, 0.1f);
+        Tweening.MoveLocal(_rig.Transform, Vector3.One, 0.1f);
         _rig.Run(0.1f);
         Assert.Equal(Vector3.One, _rig.Transform.LocalPosition);
     }
@@ -167,15 +167,15 @@ public sealed class TweenLifetimeTests
     public void Bad_arguments_are_refused_with_the_name_of_what_is_wrong()
     {
         var t = _rig.Transform;
-        Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.Move(t, Vector3.One, -1f)).ParamName);
-        Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.Delay(float.NaN, () => { })).ParamName);
-        Assert.Equal("target", Assert.Throws<ArgumentNullException>(() => Tweens.Scale(null!, Vector3.One, 1f)).ParamName);
-        Assert.Equal("vibrato", Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.ShakeScale(t, 1f, Vector3.One, 0, 90f)).ParamName);
-        Assert.Equal("randomness", Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.ShakeScale(t, 1f, Vector3.One, 5, -1f)).ParamName);
-        Assert.Equal("mode", Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.Rotate(t, Vector3.One, 1f, (RotateMode)4)).ParamName);
+        Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.Move(t, Vector3.One, -1f)).ParamName);
+        Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.Delay(float.NaN, () => { })).ParamName);
+        Assert.Equal("target", Assert.Throws<ArgumentNullException>(() => Tweening.Scale(null!, Vector3.One, 1f)).ParamName);
+        Assert.Equal("vibrato", Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.ShakeScale(t, 1f, Vector3.One, 0, 90f)).ParamName);
+        Assert.Equal("randomness", Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.ShakeScale(t, 1f, Vector3.One, 5, -1f)).ParamName);
+        Assert.Equal("mode", Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.Rotate(t, Vector3.One, 1f, (RotateMode)4)).ParamName);
         Assert.Equal(0, _rig.Service.RunningCount);
 
-        var tween = Tweens.Move(t, Vector3.One, 1f);
+        var tween = Tweening.Move(t, Vector3.One, 1f);
         Assert.Equal("ease", Assert.Throws<ArgumentOutOfRangeException>(() => tween.Eased(36)).ParamName);
         Assert.Equal("seconds", Assert.Throws<ArgumentOutOfRangeException>(() => tween.Delayed(-0.1f)).ParamName);
         _rig.Run(0.05f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Scooper.Engine;
 
 // Not ".Tweens": that namespace would hide the Tweens shortcuts.
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 /// <summary>A runtime with one object to tween, driven in fixed frames.</summary>
 internal sealed class TweenRig

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scooper.Engine;
 
-namespace Scooper.Engine.Tests.Tweening;
+namespace Scooper.Engine.Tests.Tweens;
 
 public sealed class TweenTimingTests
 {
@@ -23,7 +23,7 @@ public sealed class TweenTimingTests
     {
         var counter = _rig.Object.AddComponent<StepCounter>();
         int completedAt = -1;
-        Tweens.MoveLocal(_rig.Transform, new Vector3(1f, 0f, 0f), seconds)
+        Tweening.MoveLocal(_rig.Transform, new Vector3(1f, 0f, 0f), seconds)
             .Eased((int)EaseKind.Linear)
             .Delayed(delay)
             .Timed(UpdateTiming.PhysicsStep)
@@ -40,7 +40,7 @@ public sealed class TweenTimingTests
     public void A_physics_step_tween_advances_by_the_fixed_step_not_the_frame_time()
     {
         var counter = _rig.Object.AddComponent<StepCounter>();
-        Tweens.MoveLocal(_rig.Transform, new Vector3(1f, 0f, 0f), 0.1f)
+        Tweening.MoveLocal(_rig.Transform, new Vector3(1f, 0f, 0f), 0.1f)
             .Eased((int)EaseKind.Linear)
             .Timed(UpdateTiming.PhysicsStep);
         while (counter.Steps < 4) _rig.Runtime.Frame(1f / 60);
@@ -53,10 +53,10 @@ public sealed class TweenTimingTests
         _rig.Runtime.Time.TimeScale = 0f;
         var other = new SceneObject("real").Transform;
         bool called = false;
-        Tweens.Delay(0.2f, () => called = true);
-        Tweens.MoveLocal(_rig.Transform, Vector3.One, 0.2f);
-        Tweens.MoveLocal(other, Vector3.One, 0.2f).Timed(UpdateTiming.RealTime);
-        var physics = Tweens.Scale(_rig.Transform, Vector3.Zero, 0.2f).Timed(UpdateTiming.PhysicsStep);
+        Tweening.Delay(0.2f, () => called = true);
+        Tweening.MoveLocal(_rig.Transform, Vector3.One, 0.2f);
+        Tweening.MoveLocal(other, Vector3.One, 0.2f).Timed(UpdateTiming.RealTime);
+        var physics = Tweening.Scale(_rig.Transform, Vector3.Zero, 0.2f).Timed(UpdateTiming.PhysicsStep);
 
         _rig.Run(0.25f);
 
@@ -71,7 +71,7 @@ public sealed class TweenTimingTests
     public void A_delayed_call_waits_its_seconds()
     {
         int calls = 0;
-        Tweens.Delay(0.3f, () => calls++);
+        Tweening.Delay(0.3f, () => calls++);
         _rig.Run(0.25f);
         Assert.Equal(0, calls);
         _rig.Run(0.05f);
@@ -83,7 +83,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void A_delay_holds_the_tween_and_the_start_is_read_when_the_delay_ends()
     {
-        Tweens.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 0.5f).Eased((int)EaseKind.Linear).Delayed(0.3f);
+        Tweening.MoveLocal(_rig.Transform, new Vector3(10f, 0f, 0f), 0.5f).Eased((int)EaseKind.Linear).Delayed(0.3f);
         _rig.Run(0.2f);
         Assert.Equal(Vector3.Zero, _rig.Transform.LocalPosition);
 
@@ -102,7 +102,7 @@ public sealed class TweenTimingTests
         parent.Transform.Position = new Vector3(100f, 0f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         _rig.Transform.SetParent(parent.Transform, keepWorld: false);
-        Tweens.Move(_rig.Transform, new Vector3(104f, 2f, 0f), 0.2f);
+        Tweening.Move(_rig.Transform, new Vector3(104f, 2f, 0f), 0.2f);
         _rig.Run(0.2f);
         TweenRig.Near(new Vector3(104f, 2f, 0f), _rig.Transform.Position);
         TweenRig.Near(new Vector3(2f, 1f, 0f), _rig.Transform.LocalPosition);

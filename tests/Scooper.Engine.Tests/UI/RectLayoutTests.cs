@@ -89,7 +89,7 @@ public sealed class RectLayoutTests
         var layout = UiFixture.Box(ui.Canvas.SceneObject, "box", new Vector2(540f, 960f), new Vector2(100f, 100f));
         ui.Frames(1);
 
-        Platform.Current.SetScreenSize(1080, 1920);
+        AppPlatform.Current.SetScreenSize(1080, 1920);
         ui.Frames(1);
 
         Assert.Equal(new Vector3(540f, 960f, 0f), layout.Transform.Position);
@@ -109,7 +109,7 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(200f, 400f), knob.placement);
         AssertRect(new PixelRect(75f, 175f, 50f, 50f), knob.ScreenRect);
 
-        Platform.Current.SetScreenSize(1080, 1920);
+        AppPlatform.Current.SetScreenSize(1080, 1920);
         ui.Frames(1);
 
         Assert.Equal(new Vector3(200f, 400f, 0f), knob.Transform.Position);

@@ -9,8 +9,8 @@ internal sealed class UiFixture
 
     public UiFixture(int screenWidth = 540, int screenHeight = 960)
     {
-        Platform.Use(new Platform());
-        Platform.Current.SetScreenSize(screenWidth, screenHeight);
+        AppPlatform.Use(new AppPlatform());
+        AppPlatform.Current.SetScreenSize(screenWidth, screenHeight);
         Runtime = new Runtime { RethrowExceptions = true };
         Runtime.Input = new FingerInput(Runtime.Time, Fingers);
         Canvas = NewCanvas("Canvas");

@@ -27,7 +27,7 @@ public sealed class RoadWalkTests : IDisposable
         float baseY = character.Position.Y;
         GameManager.CanPlay = true;
 
-        var centre = new Vector2(Platform.Current.ScreenWidth / 2f, Platform.Current.ScreenHeight / 2f);
+        var centre = new Vector2(AppPlatform.Current.ScreenWidth / 2f, AppPlatform.Current.ScreenHeight / 2f);
         _rig.Harness.FingerScript.Press(0, centre);
         _rig.Harness.Frames(1);
         _rig.Harness.FingerScript.MoveTo(0, centre + new Vector2(0f, 100f));

@@ -26,7 +26,7 @@ public sealed class StartPieceTests : IDisposable
 
     private Vector3 Feet => _movement.Transform.Position;
 
-    private static Vector2 ScreenCentre => new(Platform.Current.ScreenWidth / 2f, Platform.Current.ScreenHeight / 2f);
+    private static Vector2 ScreenCentre => new(AppPlatform.Current.ScreenWidth / 2f, AppPlatform.Current.ScreenHeight / 2f);
 
     [Fact]
     public void The_character_is_wired_to_the_pieces_own_stick_event_system_and_animation()
@@ -53,7 +53,7 @@ public sealed class StartPieceTests : IDisposable
     {
         var ring = _movement.outer.GetComponent<RectLayout>()!;
         var knob = _movement.inner.GetComponent<RectLayout>()!;
-        float reach = Platform.Current.ScreenWidth * _movement.radius;
+        float reach = AppPlatform.Current.ScreenWidth * _movement.radius;
 
         _harness.FingerScript.Press(0, new Vector2(200f, 300f));
         _harness.Frames(1);
@@ -77,7 +77,7 @@ public sealed class StartPieceTests : IDisposable
         _harness.FingerScript.MoveTo(0, ScreenCentre + new Vector2(0f, 40f));
         _harness.Advance(1f);
 
-        float expected = 40f / Platform.Current.ScreenHeight * _movement.moveSpeed * 1f;
+        float expected = 40f / AppPlatform.Current.ScreenHeight * _movement.moveSpeed * 1f;
         Assert.Equal(expected, Feet.Z - before.Z, 1);
         Assert.Equal(before.X, Feet.X, 3);
         Assert.Equal(before.Y, Feet.Y, 2);
@@ -91,7 +91,7 @@ public sealed class StartPieceTests : IDisposable
     public void A_swipe_across_the_whole_screen_towards_a_kerb_or_the_back_wall_stops_the_character_at_it(float dx, float dy)
     {
         // From one edge of the screen to the other: the fastest a finger can drive the character.
-        var size = new Vector2(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+        var size = new Vector2(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
         var towards = new Vector2(dx, dy);
         _harness.FingerScript.Press(0, ScreenCentre - towards * size / 2f);
         _harness.Frames(1);

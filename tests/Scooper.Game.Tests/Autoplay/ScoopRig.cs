@@ -60,7 +60,7 @@ internal sealed class ScoopRig : IDisposable
     public void HoldTowards(Vector3 direction, float effort = 1f)
     {
         var centre = new Vector2(270f, 240f);
-        var screen = new Vector2(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+        var screen = new Vector2(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
         Fingers.Press(FingerId, centre);
         Fingers.MoveTo(FingerId, centre + Scooper.Game.Autoplay.StickDrag.Toward(direction, screen, Movement.radius, effort));
     }

@@ -25,7 +25,7 @@ public sealed class LaunchTests : IDisposable
     [InlineData(-6f, 8f, 20f, -20f)]
     public void A_throw_at_launch_height_takes_the_closed_form_speed_towards_the_target(float dx, float dz, float angle, float g)
     {
-        Physics.Gravity = new Vector3(0f, g, 0f);
+        PhysicsQueries.Gravity = new Vector3(0f, g, 0f);
         var from = new Vector3(1f, 2f, -1f);
         var curve = Ready(from, from + new Vector3(dx, 0f, dz), angle);
 
@@ -94,7 +94,7 @@ public sealed class LaunchTests : IDisposable
         {
             float vh = Horizontal.Of(velocity).Length();
             float t = d / vh;
-            float rise = velocity.Y * t + 0.5f * Physics.Gravity.Y * t * t;
+            float rise = velocity.Y * t + 0.5f * PhysicsQueries.Gravity.Y * t * t;
             Assert.Equal(h, rise, 2);
             Assert.True(_rig.LoggedStarting(NoSpeed + "threw 'Box' at "));
         }

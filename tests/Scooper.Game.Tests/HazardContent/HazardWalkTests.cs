@@ -80,7 +80,7 @@ public sealed class HazardWalkTests : IDisposable
     {
         var sense = new HazardSense(AutoplayMode.Play);
         sense.Gather(LevelManager._currentLevel!.SceneObject);
-        var screen = new Vector2(Platform.Current.ScreenWidth, Platform.Current.ScreenHeight);
+        var screen = new Vector2(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
         Func<Vector3, float> speedAlong = d =>
             character.moveSpeed * character.radius * screen.X / new Vector2(d.X * screen.X, d.Z * screen.Y).Length();
         var centre = new Vector2(screen.X / 2f, screen.Y / 4f);

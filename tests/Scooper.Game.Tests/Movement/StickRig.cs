@@ -28,8 +28,8 @@ internal sealed class StickRig : IDisposable
         GameStatics.Reset();
         Prefs.Use(new Preferences(null));
         Runtime = new Runtime { RethrowExceptions = true };
-        Platform.Use(new Platform());
-        Platform.Current.SetScreenSize(Width, Height);
+        AppPlatform.Use(new AppPlatform());
+        AppPlatform.Current.SetScreenSize(Width, Height);
         Log.ClearSinks();
         Log.AddSink(Logged);
         Fingers.Source = Script;
@@ -110,6 +110,6 @@ internal sealed class StickRig : IDisposable
         GameStatics.Reset();
         Log.ClearSinks();
         Fingers.Source = null;
-        Platform.Use(new Platform());
+        AppPlatform.Use(new AppPlatform());
     }
 }

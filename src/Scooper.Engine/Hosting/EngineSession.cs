@@ -44,8 +44,8 @@ public sealed class EngineSession
         string? dataDir = options.DataDir is null ? null : DataDirectory.Ensure(options.DataDir);
         Log.Configure(options.LogToConsole, dataDir);
 
-        var platform = new Platform();
-        Platform.Use(platform);
+        var platform = new AppPlatform();
+        AppPlatform.Use(platform);
         if (dataDir is not null) platform.DeviceId = DeviceId.Get(dataDir);
         Prefs.Use(new Preferences(dataDir is null ? null : DataDirectory.PrefsPath(dataDir)));
         Rng.Reseed(options.Seed);
@@ -60,7 +60,7 @@ public sealed class EngineSession
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>
         {
-            Audio.Update(runtime.Time.RealFrameDelta);
+            AudioOutput.Update(runtime.Time.RealFrameDelta);
             Prefs.Save();
         };
         platform.Paused += () => runtime.NotifyAppPaused(true);

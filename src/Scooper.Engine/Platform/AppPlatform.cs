@@ -4,7 +4,7 @@ namespace Scooper.Engine;
 /// What the game knows about the machine and the app's lifetime: screen size, device id,
 /// frame-rate request, quit request and pause state. The host fills it in and reports focus changes.
 /// </summary>
-public sealed class Platform
+public sealed class AppPlatform
 {
     public const int DefaultScreenWidth = 540;
     public const int DefaultScreenHeight = 960;
@@ -14,9 +14,9 @@ public sealed class Platform
     private string _deviceId = Guid.NewGuid().ToString("D");
 
     /// <summary>The platform the game sees; a fresh default one until the host installs its own.</summary>
-    public static Platform Current { get; private set; } = new();
+    public static AppPlatform Current { get; private set; } = new();
 
-    public static void Use(Platform platform)
+    public static void Use(AppPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
         Current = platform;

@@ -1,7 +1,7 @@
 namespace Scooper.Engine;
 
 /// <summary>The audio backend every source plays through, and its per-frame clock.</summary>
-public static class Audio
+public static class AudioOutput
 {
     private static IAudioBackend _backend = new RecordingAudioBackend();
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Scooper.Engine;
 
 /// <summary>Shortcuts to the current runtime's <see cref="PhysicsWorld"/>.</summary>
-public static class Physics
+public static class PhysicsQueries
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;

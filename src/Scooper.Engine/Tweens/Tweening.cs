@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Scooper.Engine;
 
 /// <summary>Shortcuts to the current runtime's <see cref="TweenService"/>.</summary>
-public static class Tweens
+public static class Tweening
 {
     public static TweenService Service =>
         Runtime.Current.Tweens as TweenService
