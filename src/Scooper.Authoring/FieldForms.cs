@@ -1,5 +1,6 @@
 using System.Text;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 
 namespace Scooper.Authoring;
 

@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 
 namespace Scooper.Authoring;
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 using Scooper.Game.Levels;
 
 namespace Scooper.Authoring;

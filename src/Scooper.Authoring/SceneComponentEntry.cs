@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Scooper.Engine;
+using Scooper.Engine.Content;
 
 namespace Scooper.Authoring;
 

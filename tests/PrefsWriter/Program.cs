@@ -1,5 +1,5 @@
 using System.Globalization;
-using Scooper.Engine;
+using Scooper.Engine.Storage;
 
 // Saves a preferences file over and over with changing values until killed, so a test can kill it
 // mid-write and check what is left on disk. Every value is derived from "Level", and the number

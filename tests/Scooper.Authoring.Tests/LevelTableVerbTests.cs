@@ -1,6 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Maths;
 using Scooper.Game.Core;
-using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Authoring.Tests;
 

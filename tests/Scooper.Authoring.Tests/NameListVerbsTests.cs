@@ -1,6 +1,8 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
+using Scooper.Game.Themes;
 
 namespace Scooper.Authoring.Tests;
 

@@ -1,3 +1,4 @@
+
 namespace Scooper.Authoring.Tests;
 
 /// <summary>A content folder in the temp directory, written file by file by a test.</summary>
@@ -50,5 +51,5 @@ public static class Author
 public static class ContentField
 {
     public static T Get<T>(object target, string name) =>
-        (T)Scooper.Engine.SerializedFields.Find(target.GetType(), name)!.GetValue(target)!;
+        (T)Scooper.Engine.Core.SerializedFields.Find(target.GetType(), name)!.GetValue(target)!;
 }

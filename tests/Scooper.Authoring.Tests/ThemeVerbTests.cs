@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Maths;
 using Scooper.Game.Core;
 using Scooper.Game.Themes;
 

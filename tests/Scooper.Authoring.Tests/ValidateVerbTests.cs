@@ -1,3 +1,4 @@
+
 namespace Scooper.Authoring.Tests;
 
 public sealed class ValidateVerbTests : IDisposable

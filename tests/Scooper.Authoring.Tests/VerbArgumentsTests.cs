@@ -1,3 +1,6 @@
+using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
+
 namespace Scooper.Authoring.Tests;
 
 public sealed class VerbArgumentsTests : IDisposable

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Bench.Engine;
 

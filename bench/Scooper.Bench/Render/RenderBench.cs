@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Scene;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Bench.Render;
 

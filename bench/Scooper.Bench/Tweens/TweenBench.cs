@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Tweens;
 
 namespace Scooper.Bench.Tweens;
 

@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Audio;
 

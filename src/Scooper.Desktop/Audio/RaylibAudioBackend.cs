@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Audio;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Audio;
 

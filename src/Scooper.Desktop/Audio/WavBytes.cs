@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Audio;
 

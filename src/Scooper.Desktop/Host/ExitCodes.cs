@@ -1,3 +1,4 @@
+
 namespace Scooper.Desktop.Host;
 
 public static class ExitCodes

@@ -8,7 +8,7 @@ namespace Scooper.Desktop.Host;
 /// counted apart for steady frames, those in which, and in the frame before which, the scene's make-up
 /// did not change: a level being built or a screen swapped in allocates by nature, play should not.
 /// </summary>
-public sealed class FrameStats(Engine.Scene scene)
+public sealed class FrameStats(Engine.Core.Scene scene)
 {
     private const int WarmupFrames = 60;
     private readonly List<double> _frameMs = new(4096);

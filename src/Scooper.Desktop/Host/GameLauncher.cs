@@ -1,6 +1,11 @@
 using Scooper.Desktop.Cli;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Autoplay;
+using Scooper.Game.Core;
 
 namespace Scooper.Desktop.Host;
 

@@ -1,5 +1,7 @@
 using Scooper.Desktop.Cli;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Host;
 

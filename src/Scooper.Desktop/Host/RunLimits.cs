@@ -1,5 +1,7 @@
 using Scooper.Desktop.Cli;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 
 namespace Scooper.Desktop.Host;
 

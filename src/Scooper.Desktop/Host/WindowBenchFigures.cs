@@ -1,5 +1,6 @@
 using Scooper.Desktop.Scene;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
 
 namespace Scooper.Desktop.Host;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Host;
 

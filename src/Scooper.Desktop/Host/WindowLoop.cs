@@ -5,7 +5,12 @@ using Scooper.Desktop.Input;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Scene;
 using Scooper.Desktop.Ui;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
+using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Host;
 

@@ -1,5 +1,5 @@
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Host;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Scooper.Desktop.Host;
-using Scooper.Engine;
+using Scooper.Engine.UI;
 using Scooper.Game.Autoplay;
 
 namespace Scooper.Desktop.Input;

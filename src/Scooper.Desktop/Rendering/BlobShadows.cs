@@ -1,5 +1,5 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Desktop.Rendering;
 

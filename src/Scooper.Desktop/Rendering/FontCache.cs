@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Scooper.Engine.Color;
+using Color = Scooper.Engine.Maths.Color;
 
 namespace Scooper.Desktop.Rendering;
 

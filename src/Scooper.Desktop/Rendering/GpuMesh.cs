@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Mesh = Raylib_cs.Mesh;
 
 namespace Scooper.Desktop.Rendering;

@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Maths;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Rendering;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Scene;
 

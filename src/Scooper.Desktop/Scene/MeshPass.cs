@@ -1,5 +1,9 @@
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Desktop.Scene;
 

@@ -1,5 +1,6 @@
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Scene;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Ui;
-using Scooper.Engine;
-using Transform = Scooper.Engine.Transform;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+using Transform = Scooper.Engine.Core.Transform;
 
 namespace Scooper.Desktop.Scene;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Ui;
@@ -14,7 +16,7 @@ internal sealed class ImagePainter
 
     public void Draw(UiImage image, int screenHeight)
     {
-        Engine.Color colour = image.DrawColor;
+        Engine.Maths.Color colour = image.DrawColor;
         if (colour.A <= 0f || image.fillMode != FillMode.None && image.Fill <= 0f) return;
         var tint = RlColors.From(colour);
         if (image.sprite is { } sprite && EngineObject.IsAlive(sprite))

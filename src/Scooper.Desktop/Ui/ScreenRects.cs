@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.UI;
 
 namespace Scooper.Desktop.Ui;
 

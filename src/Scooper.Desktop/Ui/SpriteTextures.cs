@@ -1,5 +1,7 @@
 using Raylib_cs;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Ui;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.UI;
+using Scooper.Game.Flow;
+using Color = Scooper.Engine.Maths.Color;
 
 namespace Scooper.Desktop.Ui;
 

@@ -1,5 +1,7 @@
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 
 namespace Scooper.Desktop.Ui;
 

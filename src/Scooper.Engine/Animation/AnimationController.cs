@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Animation;
 
 /// <summary>
 /// Maps boolean parameters to procedural clips. The active state is the first rule whose parameter

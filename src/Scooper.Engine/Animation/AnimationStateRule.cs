@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Animation;
 
 /// <summary>One state of an <see cref="AnimationController"/>: the clips that play while its parameter is true.</summary>
 public sealed class AnimationStateRule

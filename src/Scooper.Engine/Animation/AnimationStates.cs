@@ -1,6 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Animation;
 
 /// <summary>
 /// Boolean parameters by name and the procedural pose they select through <see cref="controller"/>.

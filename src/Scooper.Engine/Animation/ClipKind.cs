@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Animation;
 
 /// <summary>The procedural motions a <see cref="ClipTrack"/> can play on a child transform.</summary>
 public enum ClipKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Animation;
 
 /// <summary>One procedural motion on one child transform of an animated object.</summary>
 public sealed class ClipTrack

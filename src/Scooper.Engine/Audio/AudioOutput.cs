@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>The audio backend every source plays through, and its per-frame clock.</summary>
 public static class AudioOutput

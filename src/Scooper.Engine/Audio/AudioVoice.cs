@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>One playing instance of a clip, as a backend hands it out.</summary>
 public readonly record struct AudioVoice(int Id);

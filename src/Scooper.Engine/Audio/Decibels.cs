@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>Mixer levels: 0 dB is full level, -80 dB and below is silence.</summary>
 public static class Decibels

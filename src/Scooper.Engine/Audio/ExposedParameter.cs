@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>A level that a mixer lets code set by name: a group's volume in decibels.</summary>
 public sealed class ExposedParameter

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: the desktop's audio device, or a recorder for headless runs and tests.

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Audio;
 
 /// <summary>A group of a mixer that sources send their sound to (music, effects).</summary>
 public sealed class MixerGroup : Asset

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>Decoded sound: signed 16-bit samples, channels interleaved.</summary>
 public sealed class PcmSamples

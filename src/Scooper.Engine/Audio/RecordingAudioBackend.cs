@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// Plays nothing and writes down every command as a line ("play jump vol=1 pitch=1 loop=false",

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// A sound: a WAV file under the content folder, decoded on first use, or samples made in code.

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// Volumes of groups of sources, set through named parameters in decibels. The mixer is shared

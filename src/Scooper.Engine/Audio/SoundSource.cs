@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+
+namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// Plays clips from a scene object. <see cref="Play"/> restarts the source's own voice; one-shots

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Audio;
 
 /// <summary>Reads RIFF WAVE files of 8- or 16-bit integer PCM, as content ships its sounds.</summary>
 public static class WavFile

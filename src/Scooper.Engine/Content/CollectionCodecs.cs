@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>T[] as a JSON array.</summary>
 internal sealed class ArrayCodec : IValueCodec

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Color as "#RRGGBB", "#RRGGBBAA" or [r, g, b(, a)]; written as hex whenever that is exact.</summary>
 internal sealed class ColorCodec : IValueCodec

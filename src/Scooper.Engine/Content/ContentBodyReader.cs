@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Builds what the body of a template, scene or asset file describes.</summary>
 internal static class ContentBodyReader

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 internal enum ContentKind
 {

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Content could not be loaded; the message has one line per error.</summary>
 public sealed class ContentException : Exception

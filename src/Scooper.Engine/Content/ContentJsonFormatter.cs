@@ -4,7 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// Content files' layout: two-space indent, one key or list item per line, and arrays of plain values

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// Loads templates, scenes and assets from one content folder. Every template and asset is loaded once

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Physics;
+
+namespace Scooper.Engine.Content;
 
 /// <summary>How content names map to engine values that live outside the content files.</summary>
 public sealed class ContentOptions

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Content paths are file paths under the content folder, with '/' and without ".json".</summary>
 internal static class ContentPaths

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Scenes from content: names in build order from scenes.json, files under Scenes/.</summary>
 public sealed class ContentSceneSource : ISceneSource

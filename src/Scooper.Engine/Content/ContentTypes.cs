@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// Type names that content may use, by simple class name, over the engine and every registered

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>The outcome of checking a content folder.</summary>
 public sealed record ContentValidation(int FilesChecked, IReadOnlyList<ContentError> Errors);

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Curve as {"keys": [[time, value, inTangent, outTangent], ...]}.</summary>
 internal sealed class CurveCodec : IValueCodec

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Sets the serialized fields of a component, asset or plain record from a JSON object keyed by field name.</summary>
 internal static class FieldBinder

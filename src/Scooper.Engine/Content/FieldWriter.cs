@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Writes the serialized fields of an instance that differ from a freshly made one, in declaration order.</summary>
 internal static class FieldWriter

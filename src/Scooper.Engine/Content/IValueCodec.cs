@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Reads and writes the content form of one family of field types.</summary>
 internal interface IValueCodec

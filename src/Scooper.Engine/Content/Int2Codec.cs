@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Int2 as [x, y].</summary>
 internal sealed class Int2Codec : IValueCodec

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Builds the JSON paths that errors name, e.g. <c>$.template.children[2].fields.speed</c>.</summary>
 internal static class JsonPaths

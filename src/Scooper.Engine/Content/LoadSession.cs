@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// One top-level load and every file it pulls in. Assets are created before their fields are bound,

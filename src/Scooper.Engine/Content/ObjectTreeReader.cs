@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// Builds the prototype objects of a template or scene file. Component fields are bound only once

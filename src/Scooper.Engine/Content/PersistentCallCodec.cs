@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>
 /// A stored call: <c>{"target": "Canvas/Button:UiButton", "method": "Press", "arg": 3}</c>. Without "arg"

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>What reading one content file needs: where errors go, the file's objects, and asset lookup.</summary>
 internal sealed class ReadContext

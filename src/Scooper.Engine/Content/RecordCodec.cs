@@ -1,8 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Plain classes and structs of the game and engine, as an object of their serialized fields.</summary>
 internal sealed class RecordCodec : IValueCodec

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>bool, int, long, float, double and string.</summary>
 internal sealed class ScalarCodec : IValueCodec

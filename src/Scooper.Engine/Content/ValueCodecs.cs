@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Picks the codec of a field type; the first codec that handles a type wins.</summary>
 internal static class ValueCodecs

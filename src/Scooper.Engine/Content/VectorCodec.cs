@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>Vector2 and Vector3 as [x, y(, z)]; Quaternion as Euler degrees [x, y, z].</summary>
 internal sealed class VectorCodec : IValueCodec

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Content;
 
 /// <summary>What writing one content file needs: the objects being written and the options.</summary>
 internal sealed class WriteContext

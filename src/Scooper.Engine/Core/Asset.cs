@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>Shared data loaded from content: every user of an asset sees the same instance.</summary>
 public abstract class Asset : EngineObject

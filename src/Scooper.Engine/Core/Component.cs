@@ -1,6 +1,8 @@
 using System.Collections;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Routines;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The runtime calls the overridden callbacks only while the

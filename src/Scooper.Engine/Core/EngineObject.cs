@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// Base of every scene object, component and asset. A destroyed object compares equal to null

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// Created, enabled, disabled, first-frame and destroyed callbacks, and the deferred destruction

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>Instantiation, destruction and find-by-type over the current runtime's scene.</summary>
 public static class Objects

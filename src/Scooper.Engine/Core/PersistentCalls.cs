@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Scooper.Engine.Content;
+using Scooper.Engine.Platform;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 public enum PersistentArgumentKind
 {

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Scooper.Engine.Input;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Timing;
+using Scooper.Engine.Tweens;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// One running game world: the scene, clocks, routines and the services plugged into the frame.

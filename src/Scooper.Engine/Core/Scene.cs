@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>The live objects of a runtime: root objects in creation order and their trees.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>Where scene files come from: names in build order and a thread-safe loader.</summary>
 public interface ISceneSource

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// A node of the scene: name, tag, layer, active flag, a transform and components. Objects made with
@@ -45,7 +45,7 @@ public sealed class SceneObject : EngineObject
     public bool IsPrototype => Runtime is null;
 
     /// <summary>Lives in the current runtime's scene (not a prototype, not left over from an earlier runtime).</summary>
-    public bool InCurrentRuntime => Runtime is { } own && Scooper.Engine.Runtime.HasCurrent && ReferenceEquals(own, Scooper.Engine.Runtime.Current);
+    public bool InCurrentRuntime => Runtime is { } own && Scooper.Engine.Core.Runtime.HasCurrent && ReferenceEquals(own, Scooper.Engine.Core.Runtime.Current);
 
     internal bool DestroyRequested { get; set; }
 

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>Marks a non-public field as stored in content and copied by instantiation.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>When a tween or timer advances.</summary>
 public enum UpdateTiming

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// A tree (or, for scene files, a list of trees) of prototype scene objects loaded from content.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object in its parent's space. World placement is derived lazily and cached

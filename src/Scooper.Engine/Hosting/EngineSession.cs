@@ -1,4 +1,12 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Audio;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
+
+namespace Scooper.Engine.Hosting;
 
 /// <summary>How to boot an engine: where content and data live, the seed, and how to log.</summary>
 public sealed record SessionOptions

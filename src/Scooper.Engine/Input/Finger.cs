@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Input;
 
 /// <summary>
 /// One pointer on the screen as the game sees it during a frame. Positions are pixels with the origin

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Timing;
+
+namespace Scooper.Engine.Input;
 
 /// <summary>
 /// The live finger list. Each frame it polls its source and works out which fingers went down, moved

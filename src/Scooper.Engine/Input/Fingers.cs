@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Input;
 
 /// <summary>Shortcuts to the current runtime's finger input.</summary>
 public static class Fingers

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Input;
 
 /// <summary>Where fingers come from: the window's mouse and touch points, or a script.</summary>
 public interface IFingerSource

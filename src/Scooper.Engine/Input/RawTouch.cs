@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Input;
 
 /// <summary>
 /// A pointer as a finger source reports it for one frame. <paramref name="Down"/> false reports the

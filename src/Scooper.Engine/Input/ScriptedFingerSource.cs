@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Input;
 
 /// <summary>
 /// Fingers driven by code (tests, the autoplay player). Presses, moves and releases queue up and are

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>An RGBA colour with float channels, normally 0..1; RGB are sRGB-encoded as authored.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// The world's rotation conventions. Axes are left-handed (+x right, +y up, +z forward); a positive

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// A keyframed curve: cubic Hermite segments between neighbouring keys, flat beyond the ends.

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// Easing functions from progress t (clamped to 0..1) to eased progress, exactly 0 at t = 0 and 1 at t = 1.

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>Names of the ease numbers taken by <see cref="Ease.Evaluate(int, float)"/>; Unset means out-quad.</summary>
 public enum EaseKind

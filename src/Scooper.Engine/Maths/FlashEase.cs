@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// The flash eases: the value blinks <see cref="Blinks"/> times between the linear progress and 1,

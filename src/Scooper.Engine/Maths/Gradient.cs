@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// Colour over a position 0..1: RGB blends linearly between the colour keys around the position and

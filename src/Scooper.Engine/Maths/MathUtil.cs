@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>Small float helpers that System.Math lacks.</summary>
 public static class MathUtil

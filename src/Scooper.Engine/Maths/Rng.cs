@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>The game's shared random source; the session seeds it so a run can be replayed.</summary>
 public static class Rng

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Maths;
 
 /// <summary>
 /// A deterministic random source (xoshiro128**, seeded through SplitMix64). Written out here rather than

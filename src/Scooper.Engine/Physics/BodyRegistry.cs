@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// Where every collider lives: on the rigid body of its nearest enabled <see cref="PhysicsBody"/>, or

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>An oriented box; <see cref="size"/> is the full edge length along each local axis.</summary>
 public sealed class CollisionBox : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>A sphere; a non-uniform object scale uses its largest axis, so it stays a sphere.</summary>
 public sealed class CollisionSphere : Collider

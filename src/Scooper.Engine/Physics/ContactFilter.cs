@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// Decides which shape pairs Jitter may touch: never triggers (the trigger pass handles those), never a

@@ -1,7 +1,7 @@
 using Jitter2;
 using Jitter2.Dynamics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// Collision begin and end for pairs of solid colliders. Jitter reports contacts per shape pair (one

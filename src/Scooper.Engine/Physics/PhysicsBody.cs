@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// A rigid body: the colliders on its object and below it (down to the next body) move as one, around

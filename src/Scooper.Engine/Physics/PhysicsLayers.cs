@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// The 32 physics layers: their names and which pairs collide. Loaded from <c>content/physics.json</c>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>Parses and checks the layers file; every error names the source and the JSON path.</summary>
 internal static class PhysicsLayersFile

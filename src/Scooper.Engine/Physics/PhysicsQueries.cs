@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>Shortcuts to the current runtime's <see cref="PhysicsWorld"/>.</summary>
 public static class PhysicsQueries

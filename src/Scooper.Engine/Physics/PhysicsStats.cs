@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// What the last physics step cost, stage by stage, and how much it handled. Events covers the

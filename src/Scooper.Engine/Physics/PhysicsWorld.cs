@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// The runtime's physics: one Jitter world in its deterministic solve mode, stepped single-threaded

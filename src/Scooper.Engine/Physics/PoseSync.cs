@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// Moves poses between transforms and rigid bodies around each world step. Before the step it applies

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>How <see cref="PhysicsBody.Push"/> reads its vector.</summary>
 public enum PushMode

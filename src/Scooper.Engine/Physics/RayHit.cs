@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly record struct RayHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)

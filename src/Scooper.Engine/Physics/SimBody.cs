@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// One Jitter rigid body and the scene object it follows: a <see cref="PhysicsBody"/>'s object, or the

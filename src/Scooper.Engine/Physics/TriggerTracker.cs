@@ -2,7 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Physics;
 
 /// <summary>
 /// The overlap pass behind trigger events. Jitter never tests kinematic–static or kinematic–kinematic

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// Managed bytes a repeated piece of work allocates on this thread. The least over several rounds is

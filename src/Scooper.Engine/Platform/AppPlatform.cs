@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// What the game knows about the machine and the app's lifetime: screen size, device id,
@@ -33,7 +33,7 @@ public sealed class AppPlatform
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
     /// <summary>
-    /// Identifies this install. Until the host sets the stored one (see <see cref="Engine.DeviceId"/>)
+    /// Identifies this install. Until the host sets the stored one (see <see cref="Platform.DeviceId"/>)
     /// it is a random id for this run only.
     /// </summary>
     public string DeviceId

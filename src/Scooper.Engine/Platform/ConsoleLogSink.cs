@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>Writes every line to standard output, errors included, so one stream keeps the order.</summary>
 public sealed class ConsoleLogSink : ILogSink

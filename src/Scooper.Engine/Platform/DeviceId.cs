@@ -1,6 +1,7 @@
 using System.Text;
+using Scooper.Engine.Storage;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>A GUID made on the first run and kept in the data directory, so it names this install.</summary>
 public static class DeviceId

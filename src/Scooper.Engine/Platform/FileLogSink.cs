@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// Appends lines to a UTF-8 file, flushing each one to the operating system so a crash keeps

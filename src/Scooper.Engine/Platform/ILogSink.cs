@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// Receives every log entry: <paramref name="line"/> is the formatted line with time and level,

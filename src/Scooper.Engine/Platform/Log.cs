@@ -1,6 +1,7 @@
 using System.Globalization;
+using Scooper.Engine.Storage;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// The game's log. Each entry becomes one line <c>HH:mm:ss.fff LEVEL text</c> in local time and goes

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Platform;
 
 /// <summary>Keeps every entry in memory so tests can check what was logged. Safe to use from any thread.</summary>
 public sealed class MemoryLogSink : ILogSink

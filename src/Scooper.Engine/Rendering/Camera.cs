@@ -1,6 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// A perspective view along its object's forward. The screen is the platform's, in pixels with the

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>The scene's sun: it shines along its object's forward.</summary>
 public sealed class DirectionalLight : Component

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// The enabled components of one kind in one runtime, in the order they were enabled. The host walks

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// A shader and its named colour properties ("_Color", "_EmissionColor", ...). Renderers read the

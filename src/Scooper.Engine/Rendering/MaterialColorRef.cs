@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>One colour property of one material, read live so recolouring the material shows through.</summary>
 public sealed class MaterialColorRef

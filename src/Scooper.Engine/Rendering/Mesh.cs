@@ -1,4 +1,8 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering.Meshes;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// A mesh asset: one of the shared primitives by name, or an OBJ file under the content root.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering.Meshes;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's world placement.</summary>
 public sealed class MeshDrawer : Component

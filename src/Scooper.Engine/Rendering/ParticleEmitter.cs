@@ -1,6 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Timing;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// Emits particles from its object into the world: a burst when a cycle starts and a steady rate

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// The drawable components of each runtime. Kept per runtime so a world that is dropped without

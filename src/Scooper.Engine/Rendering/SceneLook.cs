@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// The scene's sky gradient and fog, each read from a colour property of a material, so a theme

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>How the host shades a material.</summary>
 public enum ShaderKind

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Rendering;
 
 /// <summary>
 /// A picture for sprite renderers and UI images: a PNG under the content root (<see cref="file"/>)

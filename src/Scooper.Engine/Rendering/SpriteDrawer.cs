@@ -1,6 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering;
 
 /// <summary>Draws a sprite as a quad in the world, tinted by <see cref="color"/> (alpha fades it).</summary>
 public sealed class SpriteDrawer : Component

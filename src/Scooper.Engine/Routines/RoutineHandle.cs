@@ -1,6 +1,7 @@
 using System.Collections;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Routines;
 
 /// <summary>A running timed routine; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
 public sealed class RoutineHandle

@@ -1,6 +1,7 @@
 using System.Collections;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Routines;
 
 /// <summary>
 /// Runs the timed routines of components. Lists are reused between frames so steady routines

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Routines;
 
 /// <summary>
 /// What a routine yields to pause. Yielding null waits one frame; yielding another enumerator runs it

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new content: the

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Storage;
 
 /// <summary>Where the game keeps preferences, the log and its other files.</summary>
 public static class DataDirectory

@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text.Json;
+using Scooper.Engine.Platform;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Storage;
 
 /// <summary>
 /// Int and float values by string key, kept in a JSON file shaped

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Storage;
 
 /// <summary>Reads and writes the preferences file format, rejecting anything not of its exact shape.</summary>
 internal static class PreferencesJson

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Storage;
 
 /// <summary>
 /// The preferences store the game reads and writes. Starts as an in-memory store; the host

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.Timing;
 
 /// <summary>Shortcuts to the current runtime's clocks for game code.</summary>
 public static class Clock

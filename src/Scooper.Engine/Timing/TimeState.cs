@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Timing;
 
 /// <summary>
 /// The runtime's clocks. Game time advances by the clamped frame time times the time scale; real time

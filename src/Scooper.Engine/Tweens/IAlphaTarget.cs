@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>Anything with an opacity that <see cref="Tweens.Alpha"/> can fade (the UI canvas group).</summary>
 public interface IAlphaTarget

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>How a rotation tween reads its value. The numbers are stored in content.</summary>
 public enum RotateMode

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>
 /// The offset a scale shake adds to the start scale. The shake is <c>vibrato</c> sine oscillations; each

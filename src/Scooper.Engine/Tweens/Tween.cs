@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.Tweens;
 
 /// <summary>
 /// A handle to a running tween, with its options. Tweens are pooled: once a tween has ended, its handle

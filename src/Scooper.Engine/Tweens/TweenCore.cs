@@ -1,6 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>
 /// The state of one tween. Cores are pooled by <see cref="TweenService"/> and reused; every use gets a

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>What a tween drives.</summary>
 internal enum TweenKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>The rotation a rotate tween shows at eased progress k, for each <see cref="RotateMode"/>.</summary>
 internal static class TweenRotation

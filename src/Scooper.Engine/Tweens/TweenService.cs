@@ -1,6 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>
 /// Runs the runtime's tweens: frame tweens in step 6 by the game delta, physics-step tweens in every

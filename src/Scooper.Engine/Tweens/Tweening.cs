@@ -1,6 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Tweens;
 
 /// <summary>Shortcuts to the current runtime's <see cref="TweenService"/>.</summary>
 public static class Tweening

@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space UI: the whole window, with layout sizes given in reference pixels of a

@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>The shown part of a filled image, so every host fills the same way.</summary>
 public static class FillGeometry

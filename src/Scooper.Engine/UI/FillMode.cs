@@ -1,4 +1,4 @@
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>How an image shows only part of itself by <see cref="UiImage.Fill"/>.</summary>
 public enum FillMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>An axis-aligned rectangle in window pixels, origin at the bottom-left, y upward.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Marks the button a keyboard confirms (start, continue, retry): of all marked buttons that could

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Where a UI object sits: anchors are fractions of the parent rect (the nearest ancestor with a

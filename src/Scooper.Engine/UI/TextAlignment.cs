@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>Where a label's text sits in its rect.</summary>
 public enum TextAlignment

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Text drawn in its object's rect with the game's font. The host measures and draws it; sizes are

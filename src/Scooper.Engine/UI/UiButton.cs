@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// A press area on its object's rect. A click is a finger that goes down and comes up inside it

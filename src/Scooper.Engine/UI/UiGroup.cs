@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Tweens;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Fades and locks a whole branch of the UI. Alphas multiply down the hierarchy up to the canvas.

@@ -1,4 +1,8 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// A rectangle of colour, or a sprite tinted by the colour, filling its object's rect; partly shown

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Turns fingers into button clicks, once per frame, when the first active canvas runs its per-frame

@@ -1,4 +1,6 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>
 /// The order the host draws the UI in, which is also the order fingers see it from the top down:

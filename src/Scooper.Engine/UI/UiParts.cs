@@ -1,4 +1,7 @@
-namespace Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
+namespace Scooper.Engine.UI;
 
 /// <summary>What the UI widgets share: finding their layout, keeping amounts in range, fading colours.</summary>
 internal static class UiParts

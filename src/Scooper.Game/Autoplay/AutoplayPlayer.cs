@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
 using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Autoplay;

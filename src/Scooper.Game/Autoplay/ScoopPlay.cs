@@ -1,5 +1,10 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
+using Scooper.Engine.UI;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 

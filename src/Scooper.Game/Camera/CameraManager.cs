@@ -1,5 +1,7 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
 using Scooper.Game.Core;
 
 namespace Scooper.Game.Camera;
@@ -32,7 +34,7 @@ public sealed class CameraManager : Component
 
     protected override void OnFirstFrame()
     {
-        var main = Scooper.Engine.Camera.Current;
+        var main = Scooper.Engine.Rendering.Camera.Current;
         _cam = EngineObject.IsAlive(main) ? main!.Transform : Transform;
     }
 

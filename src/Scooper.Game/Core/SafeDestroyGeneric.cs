@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
 
 namespace Scooper.Game.Core;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Routines;
 
 namespace Scooper.Game.Core;
 

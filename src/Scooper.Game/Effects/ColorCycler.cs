@@ -1,4 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Effects;
 

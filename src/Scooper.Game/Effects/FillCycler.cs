@@ -1,4 +1,6 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Timing;
+using Scooper.Engine.UI;
 
 namespace Scooper.Game.Effects;
 

@@ -1,4 +1,6 @@
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Effects;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Routines;
 using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Flow;

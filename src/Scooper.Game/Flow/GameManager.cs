@@ -1,5 +1,10 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Timing;
+using Scooper.Engine.Tweens;
+using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Timing;
+using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
+using Scooper.Engine.UI;
 
 namespace Scooper.Game.Flow;
 

@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
 

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Storage;
+using Scooper.Engine.Timing;
+using Scooper.Engine.Tweens;
+using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
 

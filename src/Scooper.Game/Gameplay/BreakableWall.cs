@@ -1,4 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Game.Gameplay;
 

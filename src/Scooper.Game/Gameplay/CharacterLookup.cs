@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Game.Gameplay;
 

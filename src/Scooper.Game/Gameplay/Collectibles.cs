@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 using Scooper.Game.Levels;
 
 namespace Scooper.Game.Gameplay;

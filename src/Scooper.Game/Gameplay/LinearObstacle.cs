@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Tweens;
 
 namespace Scooper.Game.Gameplay;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Gameplay;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
 using Scooper.Game.Flow;
 
 namespace Scooper.Game.Gameplay;

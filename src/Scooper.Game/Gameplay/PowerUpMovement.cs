@@ -1,5 +1,8 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Gameplay;
 

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Routines;
 
 namespace Scooper.Game.Gameplay;
 

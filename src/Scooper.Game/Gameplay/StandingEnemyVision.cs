@@ -1,5 +1,11 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Gameplay;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Routines;
 
 namespace Scooper.Game.Gameplay;
 

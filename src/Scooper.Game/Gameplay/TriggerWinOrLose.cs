@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
 using Scooper.Game.Flow;
 
 namespace Scooper.Game.Gameplay;

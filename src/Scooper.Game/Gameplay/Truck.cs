@@ -1,4 +1,6 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Game.Gameplay;
 

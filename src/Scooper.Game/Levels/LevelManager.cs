@@ -1,5 +1,10 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Core;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Levels;

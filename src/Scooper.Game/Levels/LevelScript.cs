@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Tweens;
 using Scooper.Game.Camera;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;

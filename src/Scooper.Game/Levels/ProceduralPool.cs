@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
 using Scooper.Game.Core;
 
 namespace Scooper.Game.Levels;

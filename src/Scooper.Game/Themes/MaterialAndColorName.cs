@@ -1,4 +1,6 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Game.Themes;
 

@@ -1,4 +1,3 @@
-using Scooper.Engine;
 using Scooper.Game.Core;
 
 namespace Scooper.Game.Themes;

@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Storage;
 
 namespace Scooper.Game.Themes;
 

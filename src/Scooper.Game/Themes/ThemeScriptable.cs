@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Game.Themes;
 

@@ -1,5 +1,6 @@
 using Scooper.Desktop.Audio;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Audio;
 

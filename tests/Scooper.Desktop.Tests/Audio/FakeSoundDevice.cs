@@ -1,5 +1,5 @@
 using Scooper.Desktop.Audio;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Tests.Audio;
 

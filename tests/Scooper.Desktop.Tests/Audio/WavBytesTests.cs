@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Scooper.Desktop.Audio;
-using Scooper.Engine;
+using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Tests.Audio;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Input;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 
 namespace Scooper.Desktop.Tests.EndToEnd;
 

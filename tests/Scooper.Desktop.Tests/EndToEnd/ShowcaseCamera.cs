@@ -1,5 +1,7 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Tests.EndToEnd;
 

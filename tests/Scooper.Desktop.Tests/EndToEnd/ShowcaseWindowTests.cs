@@ -2,7 +2,7 @@ using System.Numerics;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
-using Color = Scooper.Engine.Color;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.EndToEnd;

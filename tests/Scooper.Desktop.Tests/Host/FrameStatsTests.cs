@@ -1,6 +1,6 @@
 using System.Globalization;
 using Scooper.Desktop.Host;
-using Scooper.Engine;
+using Scooper.Engine.Core;
 
 namespace Scooper.Desktop.Tests.Host;
 

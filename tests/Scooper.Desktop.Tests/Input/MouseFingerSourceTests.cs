@@ -1,6 +1,9 @@
 using System.Numerics;
 using Scooper.Desktop.Input;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 
 namespace Scooper.Desktop.Tests.Input;
 

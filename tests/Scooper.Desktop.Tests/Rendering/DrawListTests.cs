@@ -1,7 +1,9 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Mesh = Raylib_cs.Mesh;
 
 namespace Scooper.Desktop.Tests.Rendering;

@@ -1,5 +1,5 @@
 using Scooper.Desktop.Rendering;
-using Color = Scooper.Engine.Color;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;

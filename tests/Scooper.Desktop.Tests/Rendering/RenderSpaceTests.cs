@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Desktop.Tests.Rendering;
 

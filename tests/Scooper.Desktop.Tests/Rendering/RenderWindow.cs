@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;

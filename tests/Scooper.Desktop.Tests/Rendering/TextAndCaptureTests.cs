@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Rendering;
-using Color = Scooper.Engine.Color;
+using Color = Scooper.Engine.Maths.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Scooper.Desktop.Tests.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.UI;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Ui;

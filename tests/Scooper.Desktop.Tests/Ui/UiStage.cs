@@ -2,7 +2,11 @@ using System.Numerics;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
 using Scooper.Desktop.Ui;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Ui;
@@ -46,7 +50,7 @@ internal sealed class UiStage
         return layout.SceneObject;
     }
 
-    public UiImage Image(float x, float y, float width, float height, Engine.Color colour, SceneObject? parent = null)
+    public UiImage Image(float x, float y, float width, float height, Engine.Maths.Color colour, SceneObject? parent = null)
     {
         var image = Box(x, y, width, height, parent, "image").AddComponent<UiImage>();
         image.color = colour;

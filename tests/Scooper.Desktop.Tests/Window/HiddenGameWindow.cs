@@ -3,7 +3,9 @@ using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Scene;
 using Scooper.Desktop.Tests.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Window;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Scene;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Tests.Window;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
+using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Window;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Scooper.Desktop.Scene;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Desktop.Tests.Window;
 

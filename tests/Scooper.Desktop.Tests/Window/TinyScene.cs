@@ -1,5 +1,8 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Tests.Window;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Tests.Rendering;
-using Scooper.Engine;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Window;
 

@@ -5,10 +5,16 @@ using Scooper.Desktop.Cli;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
-using Scooper.Engine;
-using Color = Scooper.Engine.Color;
-using Material = Scooper.Engine.Material;
-using Mesh = Scooper.Engine.Mesh;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
+using Scooper.Engine.Timing;
+using Color = Scooper.Engine.Maths.Color;
+using Material = Scooper.Engine.Rendering.Material;
+using Mesh = Scooper.Engine.Rendering.Mesh;
 
 namespace Scooper.Desktop.Tests.Window;
 

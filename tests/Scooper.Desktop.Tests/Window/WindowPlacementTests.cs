@@ -1,5 +1,5 @@
 using Scooper.Desktop.Host;
-using Scooper.Engine;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Window;
 

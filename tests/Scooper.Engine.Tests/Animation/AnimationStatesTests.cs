@@ -1,4 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Animation;

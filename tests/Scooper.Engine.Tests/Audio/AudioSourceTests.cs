@@ -1,3 +1,5 @@
+using Scooper.Engine.Audio;
+using Scooper.Engine.Core;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Audio;

@@ -1,3 +1,5 @@
+using Scooper.Engine.Audio;
+
 namespace Scooper.Engine.Tests.Audio;
 
 public sealed class MixerTests

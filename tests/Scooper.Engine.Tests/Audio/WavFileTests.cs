@@ -1,4 +1,5 @@
 using System.Text;
+using Scooper.Engine.Audio;
 using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Audio;

@@ -1,3 +1,5 @@
+using Scooper.Engine.Content;
+
 namespace Scooper.Engine.Tests.Content;
 
 /// <summary>A content folder in the temp folder that a test fills with files; deleted afterwards.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Content;
 

@@ -1,3 +1,6 @@
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+
 namespace Scooper.Engine.Tests.Content;
 
 public sealed class ContentSceneSourceTests : IDisposable

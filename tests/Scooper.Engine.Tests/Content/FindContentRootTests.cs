@@ -1,3 +1,5 @@
+using Scooper.Engine.Content;
+
 namespace Scooper.Engine.Tests.Content;
 
 public sealed class FindContentRootTests : IDisposable

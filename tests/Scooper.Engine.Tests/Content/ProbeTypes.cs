@@ -1,4 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Content;
 

@@ -1,3 +1,6 @@
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+
 namespace Scooper.Engine.Tests.Content;
 
 public sealed class TemplateInstantiationTests : IDisposable

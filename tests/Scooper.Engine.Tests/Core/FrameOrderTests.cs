@@ -1,5 +1,7 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Engine.Tests.Core;
 

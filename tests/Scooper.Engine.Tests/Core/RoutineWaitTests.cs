@@ -1,5 +1,6 @@
 using System.Collections;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Routines;
 
 namespace Scooper.Engine.Tests.Core;
 

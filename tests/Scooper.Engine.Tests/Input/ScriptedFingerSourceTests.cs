@@ -1,5 +1,5 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Input;
 
 namespace Scooper.Engine.Tests.Input;
 

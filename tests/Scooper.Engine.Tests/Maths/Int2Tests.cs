@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Maths;
 

@@ -1,4 +1,5 @@
-using Scooper.Engine;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Tests.Maths;
 

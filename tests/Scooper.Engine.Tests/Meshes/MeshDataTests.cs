@@ -1,4 +1,6 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Engine.Tests.Meshes;
 

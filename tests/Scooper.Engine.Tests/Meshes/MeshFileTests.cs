@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Engine.Tests.Meshes;
 

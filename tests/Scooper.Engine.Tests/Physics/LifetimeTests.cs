@@ -1,5 +1,6 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
 
 namespace Scooper.Engine.Tests.Physics;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
 
 namespace Scooper.Engine.Tests.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Engine.Tests.Physics;
 

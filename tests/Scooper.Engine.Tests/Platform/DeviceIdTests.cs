@@ -1,3 +1,4 @@
+using Scooper.Engine.Platform;
 using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Platform;

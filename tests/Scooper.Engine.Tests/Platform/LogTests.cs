@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Platform;

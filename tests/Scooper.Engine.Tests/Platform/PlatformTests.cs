@@ -1,3 +1,5 @@
+using Scooper.Engine.Platform;
+
 namespace Scooper.Engine.Tests.Platform;
 
 public sealed class PlatformTests

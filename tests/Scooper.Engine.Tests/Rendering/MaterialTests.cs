@@ -1,3 +1,7 @@
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+
 namespace Scooper.Engine.Tests.Rendering;
 
 public sealed class MaterialTests

@@ -1,3 +1,6 @@
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
+
 namespace Scooper.Engine.Tests.Rendering;
 
 public sealed class MeshAssetTests

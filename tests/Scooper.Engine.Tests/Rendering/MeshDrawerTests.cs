@@ -1,4 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 
 namespace Scooper.Engine.Tests.Rendering;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Content;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Scooper.Engine.Tests.Content;
 
 namespace Scooper.Engine.Tests.Rendering;

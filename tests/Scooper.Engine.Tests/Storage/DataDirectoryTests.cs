@@ -1,3 +1,5 @@
+using Scooper.Engine.Storage;
+
 namespace Scooper.Engine.Tests.Storage;
 
 public sealed class DataDirectoryTests

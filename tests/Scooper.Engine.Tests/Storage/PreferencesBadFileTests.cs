@@ -1,4 +1,6 @@
 using System.Text;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Storage;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Scooper.Engine.Storage;
 
 namespace Scooper.Engine.Tests.Storage;
 

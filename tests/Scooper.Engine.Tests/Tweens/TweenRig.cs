@@ -1,5 +1,6 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Tweens;
 
 // Not ".Tweens": that namespace would hide the Tweens shortcuts.
 namespace Scooper.Engine.Tests.Tweens;

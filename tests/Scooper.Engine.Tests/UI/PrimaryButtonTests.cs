@@ -1,4 +1,6 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.UI;
 
 namespace Scooper.Engine.Tests.UI;
 

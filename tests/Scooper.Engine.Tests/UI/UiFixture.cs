@@ -1,4 +1,8 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 
 namespace Scooper.Engine.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.UI;
 
 namespace Scooper.Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.Assembly;

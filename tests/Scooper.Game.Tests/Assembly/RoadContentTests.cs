@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Harness;

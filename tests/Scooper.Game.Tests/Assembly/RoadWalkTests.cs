@@ -1,7 +1,8 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 using Scooper.Game.Flow;
-using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Tests.Assembly;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;

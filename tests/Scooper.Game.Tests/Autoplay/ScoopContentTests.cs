@@ -1,6 +1,13 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Scooper.Game.Gameplay;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 using Scooper.Game.Themes;
 
@@ -80,7 +87,7 @@ public sealed class ScoopContentTests : IDisposable
     public void Every_level_of_the_table_has_boxes_to_throw()
     {
         _harness.LoadScene("Main");
-        var rows = Scooper.Game.Levels.LevelMatrixHolder.Instance.levels;
+        var rows = Scooper.Game.Levels.Matrix.LevelMatrixHolder.Instance.levels;
 
         var empty = rows.Select((row, i) => (Index: i, Pieces: row.GetLevel()))
             .Where(r => !r.Pieces.Any(p => p.Root.GetComponentsInChildren<Collectibles>().Count > 0))

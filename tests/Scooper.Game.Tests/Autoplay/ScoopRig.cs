@@ -1,5 +1,10 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;

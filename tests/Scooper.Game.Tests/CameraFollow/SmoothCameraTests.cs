@@ -1,5 +1,6 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 using Scooper.Game.Camera;
 using Scooper.Game.Tests.Harness;
 

@@ -1,4 +1,6 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;

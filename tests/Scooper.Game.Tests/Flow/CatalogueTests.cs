@@ -1,4 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Harness;
 using Scooper.Game.Themes;

@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Routines;
 using Scooper.Game.Core;
 using Scooper.Game.Flow;
 using Scooper.Game.Tests.Harness;

@@ -1,4 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Storage;
+using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Harness;

@@ -1,4 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Routines;
+using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Tests.Harness;
 

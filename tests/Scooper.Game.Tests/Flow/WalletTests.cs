@@ -1,5 +1,7 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Routines;
+using Scooper.Engine.Storage;
 using Scooper.Game.Flow;
 using Scooper.Game.Tests.Harness;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;

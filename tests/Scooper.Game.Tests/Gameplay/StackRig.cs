@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering;
 using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Tests.Gameplay;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Rendering;
 using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Tests.Gameplay;

@@ -1,3 +1,4 @@
+
 namespace Scooper.Game.Tests.Harness;
 
 /// <summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
+using Scooper.Engine.Input;
+using Scooper.Engine.Platform;
+using Scooper.Engine.UI;
 using Scooper.Game.Core;
 
 namespace Scooper.Game.Tests.Harness;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Scooper.Engine;
+using Scooper.Engine.Core;
 using Scooper.Game.Core;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;

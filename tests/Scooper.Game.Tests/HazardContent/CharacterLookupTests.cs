@@ -1,6 +1,8 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Gameplay;
-using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.HazardContent;

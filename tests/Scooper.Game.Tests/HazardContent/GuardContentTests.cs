@@ -1,9 +1,15 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
-using Scooper.Game.Themes;
 using Scooper.Game.Tests.Harness;
+using Scooper.Game.Themes;
 
 namespace Scooper.Game.Tests.HazardContent;
 

@@ -1,7 +1,9 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Storage;
 using Scooper.Game.Autoplay;
-using Scooper.Game.Flow;
 using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 

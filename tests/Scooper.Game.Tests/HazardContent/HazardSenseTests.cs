@@ -1,5 +1,6 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
 using Scooper.Game.Autoplay;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;

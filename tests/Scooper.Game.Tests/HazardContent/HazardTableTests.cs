@@ -1,5 +1,4 @@
-using Scooper.Engine;
-using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.HazardContent;

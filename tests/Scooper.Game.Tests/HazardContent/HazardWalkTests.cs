@@ -1,9 +1,12 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
+using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.HazardContent;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Timing;
 using Scooper.Game.Gameplay;
 
 namespace Scooper.Game.Tests.Hazards;

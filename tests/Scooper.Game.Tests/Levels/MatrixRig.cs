@@ -1,5 +1,8 @@
-using Scooper.Engine;
-using Scooper.Game.Levels;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
+using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
-using Scooper.Engine;
-using Scooper.Game.Levels;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Game.Tests.Levels;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Animation;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;

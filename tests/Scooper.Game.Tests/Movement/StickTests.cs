@@ -1,5 +1,7 @@
 using System.Numerics;
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Input;
+using Scooper.Engine.Maths;
 using Scooper.Game.Flow;
 
 namespace Scooper.Game.Tests.Movement;

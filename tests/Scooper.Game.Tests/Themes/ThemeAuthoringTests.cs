@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Maths;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Tests.Themes;

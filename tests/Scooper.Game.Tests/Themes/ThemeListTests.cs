@@ -1,4 +1,4 @@
-using Scooper.Engine;
+using Scooper.Engine.Storage;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Tests.Themes;

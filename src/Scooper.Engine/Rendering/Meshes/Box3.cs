@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering.Meshes;
 
 /// <summary>An axis-aligned box given by its lowest and highest corners.</summary>
 public readonly record struct Box3(Vector3 Min, Vector3 Max)

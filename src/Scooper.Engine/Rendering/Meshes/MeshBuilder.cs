@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering.Meshes;
 
 /// <summary>Collects vertices and triangles for a <see cref="MeshData"/>.</summary>
 internal sealed class MeshBuilder

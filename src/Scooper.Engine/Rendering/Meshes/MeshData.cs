@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering.Meshes;
 
 /// <summary>
 /// An indexed triangle mesh in engine (left-handed) space.

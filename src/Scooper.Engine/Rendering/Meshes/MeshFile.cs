@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering.Meshes;
 
 /// <summary>
 /// Reads the small OBJ subset our meshes use: <c>v</c>, <c>vn</c>, <c>vt</c> (ignored) and faces of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Engine;
+namespace Scooper.Engine.Rendering.Meshes;
 
 /// <summary>
 /// Shared low-poly unit shapes centred on the origin. Curved surfaces get smooth normals, hard

@@ -1,6 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>One design row: the generator entries of cells 0 to 6, any of which may be empty.</summary>
 public sealed class LevelElementHolder

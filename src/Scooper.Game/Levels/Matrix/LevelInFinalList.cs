@@ -1,6 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>One row of the level table: up to seven road templates, each with the colour the table shows for it.</summary>
 public sealed class LevelInFinalList

@@ -1,7 +1,9 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Core;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>
 /// The level table stored with the main scene: row i is the road of the level with counter value i.

@@ -1,7 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
 using Scooper.Game.Core;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>The level design: rows of generator entries from which the level table is generated while authoring.</summary>
 public sealed class LevelMatrixManager : Component

@@ -1,6 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>
 /// A unit with the level ranges in which a <see cref="PatternType"/> may choose it, its weight in that

@@ -1,6 +1,7 @@
-using Scooper.Engine;
+using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 
-namespace Scooper.Game.Levels;
+namespace Scooper.Game.Levels.Matrix;
 
 /// <summary>What an entry gives for one cell: the road template and the colour the table shows for it.</summary>
 public sealed class LevelPrefabContainer
