@@ -1,5 +1,6 @@
 using Scooper.Engine.Content;
 using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
 using Scooper.Game.Core;
 
 namespace Scooper.Authoring;
@@ -9,22 +10,32 @@ internal static class AuthoringContent
 {
     public const string PhysicsFile = "physics.json";
 
+    /// <summary>A library over <paramref name="root"/> in a new engine session, current from here on; a bad layers file stops the verb.</summary>
     public static ContentLibrary Open(string root)
     {
+        var library = Open(root, out string? layersProblem);
+        return layersProblem is null ? library : throw VerbFailure.Failed(layersProblem);
+    }
+
+    /// <summary>As <see cref="Open(string)"/>, saying what is wrong with the layers file instead of stopping.</summary>
+    public static ContentLibrary Open(string root, out string? layersProblem)
+    {
         GameContent.RegisterTypes();
-        PhysicsLayers.Reset();
+        var services = new SessionServices().MakeCurrent();
+        var layers = services.GetOrAdd<PhysicsLayerTable>();
+        layersProblem = null;
         var physics = Path.Combine(root, PhysicsFile);
         if (File.Exists(physics))
         {
             try
             {
-                PhysicsLayers.Load(physics);
+                layers.Load(physics);
             }
             catch (InvalidDataException e)
             {
-                throw VerbFailure.Failed(e.Message);
+                layersProblem = e.Message;
             }
         }
-        return new ContentLibrary(root, ContentOptions.WithPhysicsLayers());
+        return services.Set(new ContentLibrary(root, ContentOptions.WithPhysicsLayers(layers)));
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Authoring;

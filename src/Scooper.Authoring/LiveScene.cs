@@ -1,5 +1,6 @@
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Authoring;
 
@@ -20,10 +21,12 @@ internal sealed class LiveScene : IDisposable
 
     public static LiveScene Start(ContentLibrary library, SceneComponentEntry entry)
     {
-        // Game code loads templates through the current library, as it does in the game.
-        ContentLibrary.Current = library;
-        // Creation callbacks that throw stop the verb instead of leaving a half-made scene to work on.
-        var runtime = new Runtime { RethrowExceptions = true };
+        // The session that opened the library, so game code loads templates through it as it does in the game.
+        var runtime = new Runtime(SessionServices.Require())
+        {
+            // Creation callbacks that throw stop the verb instead of leaving a half-made scene to work on.
+            RethrowExceptions = true,
+        };
         runtime.Scenes.Source = new ContentSceneSource(library);
         var scene = new LiveScene(runtime, entry.File.Name);
         try

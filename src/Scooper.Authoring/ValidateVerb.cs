@@ -1,7 +1,5 @@
 using System.CommandLine;
 using Scooper.Engine.Content;
-using Scooper.Engine.Physics;
-using Scooper.Game.Core;
 
 namespace Scooper.Authoring;
 
@@ -18,23 +16,11 @@ internal static class ValidateVerb
 
     private static int Run(string root, TextWriter output)
     {
-        GameContent.RegisterTypes();
         var problems = new List<string>();
+        var library = AuthoringContent.Open(root, out string? layersProblem);
+        if (layersProblem is not null) problems.Add(layersProblem);
         var physics = Path.Combine(root, AuthoringContent.PhysicsFile);
-        PhysicsLayers.Reset();
-        if (File.Exists(physics))
-        {
-            try
-            {
-                PhysicsLayers.Load(physics);
-            }
-            catch (InvalidDataException e)
-            {
-                problems.Add(e.Message);
-            }
-        }
-
-        var result = ContentValidator.ValidateAll(new ContentLibrary(root, ContentOptions.WithPhysicsLayers()));
+        var result = ContentValidator.ValidateAll(library);
         problems.AddRange(result.Errors.Select(e => e.ToString()));
         foreach (var line in problems) output.WriteLine(line);
         int files = result.FilesChecked + (File.Exists(physics) ? 1 : 0);

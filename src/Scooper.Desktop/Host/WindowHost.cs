@@ -86,7 +86,9 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
         if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
 
-        AppPlatform platform = AppPlatform.Current;
+        // The platform of the session being shown; a window opened before any session has none to tell.
+        if (SessionServices.Current is not { } session) return;
+        AppPlatform platform = session.GetOrAdd<AppPlatform>();
         int frameRate = _uncapped ? 0 : platform.TargetFrameRate;
         if (frameRate != _appliedFrameRate)
         {

@@ -20,14 +20,12 @@ namespace Scooper.Desktop.Host;
 /// </summary>
 public static class WindowLoop
 {
-    public const string FontFile = "DejaVuSans-Bold.ttf";
-
     public static WindowRunResult Run(EngineSession session, LaunchOptions options, RunLimits limits, FrameStats? stats)
     {
         ArgumentNullException.ThrowIfNull(session);
         using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
-        var fonts = new FontCache(FontFile, Path.Combine(session.Content.Root, "fonts"));
+        var fonts = FontCache.In(session.Content.Files);
         AudioOutput.Backend = RaylibAudioBackend.TryCreate();
         try
         {

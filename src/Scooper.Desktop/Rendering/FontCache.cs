@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scooper.Engine.Content;
 using Color = Scooper.Engine.Maths.Color;
 
 namespace Scooper.Desktop.Rendering;
@@ -16,15 +17,15 @@ public sealed class FontCache
 
     private readonly Dictionary<int, Font> _fonts = [];
 
+    /// <summary>The game's one font, relative to the content folder.</summary>
+    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+
+    private FontCache(string fontPath) => FontPath = fontPath;
+
     public string FontPath { get; }
 
-    /// <param name="fileName">A file in <paramref name="fontsFolder"/>, by default content/fonts beside the executable.</param>
-    public FontCache(string fileName, string? fontsFolder = null)
-    {
-        ArgumentNullException.ThrowIfNull(fileName);
-        FontPath = Path.Combine(fontsFolder ?? Path.Combine(AppContext.BaseDirectory, "content", "fonts"), fileName);
-        if (!File.Exists(FontPath)) throw new FileNotFoundException($"Font file not found: {FontPath}", FontPath);
-    }
+    /// <summary>The game's font from <paramref name="content"/>; a missing file is a content error.</summary>
+    public static FontCache In(ContentPaths content) => new(content.PathOf(FontFile, "the window's text"));
 
     public Font Get(int px)
     {

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Scooper.Engine.Content;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 
@@ -68,17 +67,8 @@ internal sealed class SpriteTextures
 
     private static string? FileOf(Sprite sprite, out string? problem)
     {
-        problem = null;
-        string file = sprite.file;
-        if (file.Length == 0) problem = "it has neither a file nor pixels";
-        else if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Contains(".."))
-            problem = $"its file '{file}' must be a '/' path inside the content folder";
-        else if (!ContentLibrary.HasCurrent) problem = $"no content folder is loaded to find '{file}' in";
-        if (problem is not null) return null;
-
-        string path = Path.Combine(ContentLibrary.Current.Root, file);
-        if (!File.Exists(path)) problem = $"'{file}' is not in the content folder {ContentLibrary.Current.Root}";
-        return problem is null ? path : null;
+        problem = sprite.FilePath is null ? $"its file '{sprite.file}' was not found through a content folder" : null;
+        return sprite.FilePath;
     }
 
     private static string Describe(Sprite sprite) => sprite.ContentPath.Length > 0 ? sprite.ContentPath : sprite.Name;

@@ -1,17 +1,17 @@
+using Scooper.Engine.Platform;
+
 namespace Scooper.Engine.Audio;
 
-/// <summary>The audio backend every source plays through, and its per-frame clock.</summary>
+/// <summary>The current session's audio backend, which every source plays through, and its per-frame clock.</summary>
 public static class AudioOutput
 {
-    private static IAudioBackend _backend = new RecordingAudioBackend();
-
     /// <summary>A recorder until the host installs a device; voices keep the backend they started on.</summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => SessionServices.Require().GetOrAdd<IAudioBackend>(static () => new RecordingAudioBackend());
+        set => SessionServices.Require().Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The host calls this once per frame with the real frame time.</summary>
-    public static void Update(float deltaSeconds) => _backend.Update(deltaSeconds);
+    public static void Update(float deltaSeconds) => Backend.Update(deltaSeconds);
 }

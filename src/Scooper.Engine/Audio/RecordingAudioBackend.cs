@@ -20,19 +20,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public float Position { get; set; }
     }
 
-    private readonly string? _contentDirectory;
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
     private readonly List<string> _lines = new();
     private int _nextId = 1;
-
-    /// <param name="contentDirectory">
-    /// Where clips read from files are found (their length is needed); null uses the loaded content library's folder.
-    /// </param>
-    public RecordingAudioBackend(string? contentDirectory = null)
-    {
-        _contentDirectory = contentDirectory;
-    }
 
     /// <summary>Every command so far, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -63,7 +54,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        float length = (_contentDirectory is null ? clip.Decode() : clip.Decode(_contentDirectory)).Length;
+        float length = clip.Decode().Length;
         var voice = new AudioVoice(_nextId++);
         _voices[voice.Id] = new Voice(clip, length, volume, pitch, loop);
         Record($"play {clip.Name} vol={Number(volume)} pitch={Number(pitch)} loop={(loop ? "true" : "false")}");

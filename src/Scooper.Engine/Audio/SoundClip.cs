@@ -1,4 +1,3 @@
-using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 
 namespace Scooper.Engine.Audio;
@@ -6,12 +5,15 @@ namespace Scooper.Engine.Audio;
 /// <summary>
 /// A sound: a WAV file under the content folder, decoded on first use, or samples made in code.
 /// </summary>
-public sealed class SoundClip : Asset
+public sealed class SoundClip : Asset, IContentLoaded
 {
     /// <summary>Path of the WAV file relative to the content folder, with '/'.</summary>
     public string file = "";
 
     private PcmSamples? _samples;
+
+    // Where the WAV file is, once content has found it.
+    private string? _filePath;
 
     /// <summary>A clip made in code; its samples stay in memory.</summary>
     public static SoundClip FromSamples(string name, short[] pcm, int sampleRate, int channels = 1)
@@ -23,34 +25,19 @@ public sealed class SoundClip : Asset
     /// <summary>The samples are in memory (made in code, or the file was read already).</summary>
     public bool IsDecoded => _samples is not null;
 
-    /// <summary>Where the clip's file lies below <paramref name="contentDirectory"/>.</summary>
-    public string FilePath(string contentDirectory)
+    void IContentLoaded.OnContentLoaded(IContentFiles files)
     {
-        ArgumentNullException.ThrowIfNull(contentDirectory);
-        if (string.IsNullOrWhiteSpace(file))
-            throw new InvalidOperationException($"Audio clip '{Describe()}' has neither samples nor a file.");
-        if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Contains(".."))
-            throw new InvalidOperationException($"Audio clip '{Describe()}' names file '{file}'; it must be a '/' path inside the content folder.");
-        return Path.Combine(contentDirectory, file);
+        if (file.Length == 0) throw new InvalidOperationException("an audio clip needs a 'file'");
+        _filePath = files.PathOf(file, ContentFile, "$.file");
     }
 
-    /// <summary>The samples, reading the file from the loaded content library's folder the first time.</summary>
-    public PcmSamples Decode() => _samples ?? Decode(LoadedContentRoot());
-
-    /// <summary>The samples, reading the file from below <paramref name="contentDirectory"/> the first time.</summary>
-    public PcmSamples Decode(string contentDirectory)
+    /// <summary>The samples, reading the clip's file the first time.</summary>
+    public PcmSamples Decode()
     {
         if (_samples is not null) return _samples;
-        string path = FilePath(contentDirectory);
-        if (!File.Exists(path))
-            throw new FileNotFoundException($"Audio clip '{Describe()}' plays '{file}', which is not in '{contentDirectory}'.", path);
+        string path = _filePath
+            ?? throw new InvalidOperationException($"Audio clip '{ContentFile}' plays '{file}', but was not loaded from a content folder.");
         _samples = WavFile.Read(path);
         return _samples;
     }
-
-    private string LoadedContentRoot() => ContentLibrary.HasCurrent
-        ? ContentLibrary.Current.Root
-        : throw new InvalidOperationException($"Audio clip '{Describe()}' plays '{file}', but no content library is loaded to find it in.");
-
-    private string Describe() => ContentPath.Length > 0 ? ContentPath : Name;
 }

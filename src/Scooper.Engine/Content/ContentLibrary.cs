@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Scooper.Engine.Core;
-using Scooper.Engine.Rendering;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Content;
 
@@ -14,36 +14,31 @@ public sealed class ContentLibrary
     public const string ScenesFolder = "Scenes";
     public const string ResourcesFolder = "Resources";
 
-    private static ContentLibrary? _current;
-
-    [ThreadStatic]
-    private static ContentLibrary? _loadingHere;
-
     private readonly object _gate = new();
     private readonly ConcurrentDictionary<string, Asset> _loaded = new(StringComparer.Ordinal);
     private LoadSession? _session;
 
-    static ContentLibrary() => Mesh.FileResolver ??= ReadText;
-
     public ContentLibrary(string contentRoot, ContentOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        if (!Directory.Exists(contentRoot)) throw new DirectoryNotFoundException($"Content folder '{contentRoot}' does not exist.");
-        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
+        Files = new ContentPaths(contentRoot);
         Options = options ?? new ContentOptions();
     }
 
-    /// <summary>The library the game loads from; the host sets it at start-up.</summary>
+    /// <summary>The current session's library, which the game loads from; the host sets it at start-up.</summary>
     public static ContentLibrary Current
     {
-        get => _current ?? throw new InvalidOperationException("No content library has been set.");
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => SessionServices.Current?.Find<ContentLibrary>() ?? throw new InvalidOperationException("No content library has been set.");
+        set => SessionServices.Require().Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => SessionServices.Current?.Find<ContentLibrary>() is not null;
+
+    /// <summary>Every file of the content folder, JSON or not, goes through here.</summary>
+    public ContentPaths Files { get; }
 
     /// <summary>Full path of the content folder.</summary>
-    public string Root { get; }
+    public string Root => Files.Root;
 
     public ContentOptions Options { get; }
 
@@ -86,7 +81,7 @@ public sealed class ContentLibrary
         return names;
     }
 
-    public bool Exists(string path) => ContentPaths.Problem(path) is null && File.Exists(FullPathOf(path));
+    public bool Exists(string path) => ContentPaths.ContentPathProblem(path) is null && File.Exists(FullPathOf(path));
 
     /// <summary>content/ beside the running binary, else the first content/ with scenes.json from the current directory up.</summary>
     public static string FindContentRoot() => FindContentRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
@@ -103,22 +98,7 @@ public sealed class ContentLibrary
         throw new DirectoryNotFoundException($"No content folder with {ContentSceneSource.ListFile} beside {binaryDirectory} or above {startDirectory}.");
     }
 
-    /// <summary>
-    /// The text of a file beside the content files (a mesh, e.g. "Meshes/truck.obj"), relative to the
-    /// folder being loaded on this thread, else to <see cref="Current"/>'s.
-    /// </summary>
-    public static string ReadText(string relativePath)
-    {
-        ArgumentNullException.ThrowIfNull(relativePath);
-        if (relativePath.Contains('\\') || relativePath.Split('/').Any(part => part is "" or "." or ".."))
-            throw new ArgumentException($"'{relativePath}' is not a path inside the content folder.", nameof(relativePath));
-        var library = _loadingHere ?? Current;
-        var full = Path.Combine(library.Root, relativePath);
-        if (!File.Exists(full)) throw new FileNotFoundException($"No file '{relativePath}' in the content folder.", full);
-        return File.ReadAllText(full);
-    }
-
-    internal string FullPathOf(string path) => Path.Combine(Root, ContentPaths.FileOf(path));
+    internal string FullPathOf(string path) => Files.FullPathOf(path);
 
     private Asset Load(string path, Type wanted, Accept accept)
     {
@@ -132,8 +112,6 @@ public sealed class ContentLibrary
             if (accept != Accept.Scene && _loaded.TryGetValue(path, out cached)) return Checked(cached, path, wanted);
             var session = new LoadSession();
             _session = session;
-            var outer = _loadingHere;
-            _loadingHere = this;
             try
             {
                 var result = LoadFile(session, path, accept);
@@ -145,7 +123,6 @@ public sealed class ContentLibrary
             finally
             {
                 _session = null;
-                _loadingHere = outer;
             }
         }
     }
@@ -183,7 +160,7 @@ public sealed class ContentLibrary
     /// <summary>An asset that a field of another file refers to; errors about the reference go to that file.</summary>
     private Asset? Resolve(LoadSession session, string path, ReadContext from, string jsonPath)
     {
-        if (ContentPaths.Problem(path) is { } problem)
+        if (ContentPaths.ContentPathProblem(path) is { } problem)
         {
             from.Fail(jsonPath, problem);
             return null;
@@ -236,7 +213,7 @@ public sealed class ContentLibrary
         return (asset, found.Kind);
     }
 
-    private static void RunLoadHooks(LoadSession session)
+    private void RunLoadHooks(LoadSession session)
     {
         // Hooks may load more content, which appends to the list.
         for (int i = 0; i < session.Hooked.Count; i++)
@@ -244,7 +221,11 @@ public sealed class ContentLibrary
             var asset = session.Hooked[i];
             try
             {
-                ((IContentLoaded)asset).OnContentLoaded();
+                ((IContentLoaded)asset).OnContentLoaded(Files);
+            }
+            catch (ContentException e)
+            {
+                session.Errors.AddRange(e.Errors);
             }
             catch (Exception e)
             {

@@ -11,10 +11,10 @@ public sealed class ContentOptions
     /// <summary>Name to write for a layer index; null writes the index.</summary>
     public Func<int, string?>? LayerNamer { get; init; }
 
-    /// <summary>Layer names as <see cref="PhysicsLayers"/> holds them when each name is looked up.</summary>
-    public static ContentOptions WithPhysicsLayers() => new()
+    /// <summary>Layer names as <paramref name="layers"/> holds them when each name is looked up.</summary>
+    public static ContentOptions WithPhysicsLayers(PhysicsLayerTable layers) => new()
     {
-        LayerResolver = static name => PhysicsLayers.IndexOf(name) is var layer and >= 0 ? layer : null,
-        LayerNamer = static layer => PhysicsLayers.NameOf(layer) is { Length: > 0 } name ? name : null,
+        LayerResolver = name => layers.IndexOf(name) is var layer and >= 0 ? layer : null,
+        LayerNamer = layer => layers.NameOf(layer) is { Length: > 0 } name ? name : null,
     };
 }

@@ -51,7 +51,7 @@ public sealed class ContentSceneSource : ISceneSource
         {
             var itemPath = JsonPaths.Index(listPath, i++);
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : null;
-            if (name is null || name.Contains('/') || ContentPaths.Problem(name) is not null)
+            if (name is null || name.Contains('/') || ContentPaths.ContentPathProblem(name) is not null)
                 errors.Add(new ContentError(ListFile, itemPath, $"expected a scene name, found {ReadContext.Kind(item)}"));
             else if (names.Contains(name))
                 errors.Add(new ContentError(ListFile, itemPath, $"scene '{name}' is listed twice"));

@@ -1,5 +1,4 @@
 using System.Collections;
-using Scooper.Engine.Physics;
 using Scooper.Engine.Routines;
 
 namespace Scooper.Engine.Core;
@@ -8,7 +7,7 @@ namespace Scooper.Engine.Core;
 /// Behaviour attached to a scene object. The runtime calls the overridden callbacks only while the
 /// object is active in the hierarchy and the component is enabled, in scene order then component order.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract class Component : EngineObject, IRoutineOwner
 {
     private SceneObject? _owner;
     private bool _enabled = true;
@@ -68,14 +67,6 @@ public abstract class Component : EngineObject
 
     protected virtual void OnPhysicsStep() { }
 
-    protected virtual void OnTriggerEntered(Collider other) { }
-
-    protected virtual void OnTriggerExited(Collider other) { }
-
-    protected virtual void OnCollisionBegan(Collider other) { }
-
-    protected virtual void OnCollisionEnded(Collider other) { }
-
     protected virtual void OnAppPaused() { }
 
     protected virtual void OnAppResumed() { }
@@ -89,10 +80,6 @@ public abstract class Component : EngineObject
     internal void InvokeFrame() => OnFrame();
     internal void InvokeAfterUpdates() => OnAfterUpdates();
     internal void InvokePhysicsStep() => OnPhysicsStep();
-    internal void InvokeTriggerEntered(Collider other) => OnTriggerEntered(other);
-    internal void InvokeTriggerExited(Collider other) => OnTriggerExited(other);
-    internal void InvokeCollisionBegan(Collider other) => OnCollisionBegan(other);
-    internal void InvokeCollisionEnded(Collider other) => OnCollisionEnded(other);
     internal void InvokeAppPaused() => OnAppPaused();
     internal void InvokeAppResumed() => OnAppResumed();
     internal void InvokeDestroyed() => OnDestroyed();
@@ -101,6 +88,12 @@ public abstract class Component : EngineObject
     internal virtual void ParentChanged() { }
 
     // --- routines --------------------------------------------------------------------------------
+
+    bool IRoutineOwner.CanRunRoutines => !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    object IRoutineOwner.RoutineGroup => SceneObject;
+
+    string IRoutineOwner.Describe() => $"{GetType().Name} on '{Name}'";
 
     public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 

@@ -1,38 +1,48 @@
 using System.Numerics;
-using Scooper.Engine.Input;
-using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
 using Scooper.Engine.Timing;
-using Scooper.Engine.Tweens;
 
 namespace Scooper.Engine.Core;
 
 /// <summary>
-/// One running game world: the scene, clocks, routines and the services plugged into the frame.
-/// The most recently created runtime is <see cref="Current"/>, which the static shortcuts use.
+/// One running game world: the scene, clocks and routines, and the systems a host plugs into the
+/// frame. It belongs to one <see cref="SessionServices"/>, and <see cref="Current"/> is the runtime of
+/// the session current on the calling flow.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? _current;
     private readonly List<Component> _pass = new();
 
+    /// <summary>
+    /// A runtime in the current session when that has no runtime yet (a test that set up its log or
+    /// preferences first), else in a session of its own; either becomes current.
+    /// </summary>
     public Runtime()
+        : this(SessionServices.Current is { } current && current.Find<Runtime>() is null ? current : new SessionServices())
     {
+    }
+
+    public Runtime(SessionServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        if (services.Find<Runtime>() is not null) throw new InvalidOperationException("The session already has a runtime.");
+        Services = services;
         Scene = new Scene();
         Time = new TimeState();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(this);
+        Routines = new RoutineScheduler(Time, ReportException);
         Scenes = new SceneLibrary(this);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenService(this);
-        Input = new FingerInput(Time);
-        _current = this;
+        services.Set(this);
+        services.MakeCurrent();
     }
 
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created.");
+    public static Runtime Current => SessionServices.Require().Find<Runtime>() ?? throw new InvalidOperationException("The current engine session has no runtime.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => SessionServices.Current?.Find<Runtime>() is not null;
+
+    /// <summary>The session this runtime belongs to.</summary>
+    public SessionServices Services { get; }
 
     public Scene Scene { get; }
 
@@ -50,10 +60,10 @@ public sealed class Runtime
 
     public IInputSystem? Input { get; set; }
 
-    /// <summary>Step 8 of the frame: the host draws here.</summary>
+    /// <summary>The host draws here (<see cref="FrameStep.Draw"/>).</summary>
     public Action? Draw { get; set; }
 
-    /// <summary>Runs at the very end of each frame (the preferences store saves itself here).</summary>
+    /// <summary>Runs at the very end of each frame (<see cref="FrameStep.FrameEnded"/>).</summary>
     public event Action? FrameEnded;
 
     public event Action? SceneLoaded;
@@ -61,26 +71,68 @@ public sealed class Runtime
     /// <summary>When true, exceptions thrown by callbacks and routines propagate (tests); otherwise they are logged.</summary>
     public bool RethrowExceptions { get; set; }
 
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => Services.MakeCurrent();
 
-    /// <summary>One frame, in the engine's fixed order.</summary>
+    /// <summary>One frame: the steps of <see cref="FrameStep"/>, in order.</summary>
     public void Frame(float frameTime)
     {
-        _current = this;
+        Services.MakeCurrent();
         Time.BeginFrame(frameTime);
-        Input?.BeginFrame();
-        RunPhysicsSteps();
-        Lifecycle.RunFirstFrames();
-        Call(Scene.FrameCallbacks, static c => c.InvokeFrame());
-        Routines.ResumeFrameWaits();
-        Tweens?.Advance(UpdateTiming.Frame, Time.FrameDelta);
-        Tweens?.Advance(UpdateTiming.RealTime, Time.RealFrameDelta);
-        Call(Scene.AfterUpdatesCallbacks, static c => c.InvokeAfterUpdates());
-        Draw?.Invoke();
-        Routines.ResumeEndOfFrame();
-        Lifecycle.ProcessDestroys();
-        Scenes.ApplyPending();
-        FrameEnded?.Invoke();
+        Run(FrameStep.ReadInput);
+        Run(FrameStep.PhysicsSteps);
+        Run(FrameStep.FirstFrames);
+        Run(FrameStep.FrameCallbacks);
+        Run(FrameStep.Routines);
+        Run(FrameStep.Tweens);
+        Run(FrameStep.AfterUpdates);
+        Run(FrameStep.Draw);
+        Run(FrameStep.EndOfFrame);
+        Run(FrameStep.Destroy);
+        Run(FrameStep.FrameEnded);
+    }
+
+    private void Run(FrameStep step)
+    {
+        switch (step)
+        {
+            case FrameStep.ReadInput:
+                Input?.BeginFrame();
+                break;
+            case FrameStep.PhysicsSteps:
+                RunPhysicsSteps();
+                break;
+            case FrameStep.FirstFrames:
+                Lifecycle.RunFirstFrames();
+                break;
+            case FrameStep.FrameCallbacks:
+                Call(Scene.FrameCallbacks, static c => c.InvokeFrame());
+                break;
+            case FrameStep.Routines:
+                Routines.ResumeFrameWaits();
+                break;
+            case FrameStep.Tweens:
+                Tweens?.Advance(UpdateTiming.Frame, Time.FrameDelta);
+                Tweens?.Advance(UpdateTiming.RealTime, Time.RealFrameDelta);
+                break;
+            case FrameStep.AfterUpdates:
+                Call(Scene.AfterUpdatesCallbacks, static c => c.InvokeAfterUpdates());
+                break;
+            case FrameStep.Draw:
+                Draw?.Invoke();
+                break;
+            case FrameStep.EndOfFrame:
+                Routines.ResumeEndOfFrame();
+                break;
+            case FrameStep.Destroy:
+                Lifecycle.ProcessDestroys();
+                Scenes.ApplyPending();
+                break;
+            case FrameStep.FrameEnded:
+                FrameEnded?.Invoke();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(step), step, "Not a frame step.");
+        }
     }
 
     private void RunPhysicsSteps()

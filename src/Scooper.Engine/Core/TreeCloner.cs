@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Core;
 
@@ -79,6 +80,11 @@ internal sealed class TreeCloner
         var type = value.GetType();
         switch (value)
         {
+            // Keyed values copy through their keys; their fields are theirs alone.
+            case Curve curve:
+                return _map[value] = new Curve(curve.Keys);
+            case Gradient gradient:
+                return _map[value] = new Gradient(gradient.ColorKeys, gradient.AlphaKeys);
             case Array array:
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, array.Length);

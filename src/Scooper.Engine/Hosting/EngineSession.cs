@@ -28,17 +28,21 @@ public sealed record SessionOptions
 }
 
 /// <summary>
-/// A runtime booted over a content folder and a data directory: log, preferences, device id,
-/// seeded random, content types and the scene list. Desktop, authoring tools and tests share it.
+/// A runtime booted over a content folder and a data directory, and the session that owns every
+/// piece of their state: log sinks, preferences, platform, device id, seeded random, physics layers,
+/// content library, audio backend. Desktop, authoring tools and tests each create their own.
 /// </summary>
 public sealed class EngineSession
 {
-    private EngineSession(Runtime runtime, ContentLibrary content, string? dataDir)
+    private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, string? dataDir)
     {
+        Services = services;
         Runtime = runtime;
         Content = content;
         DataDir = dataDir;
     }
+
+    public SessionServices Services { get; }
 
     public Runtime Runtime { get; }
 
@@ -46,24 +50,25 @@ public sealed class EngineSession
 
     public string? DataDir { get; }
 
-    /// <summary>Boots the engine; a broken content file throws a ContentException naming it.</summary>
+    /// <summary>Boots the engine in a new session, which becomes current; a broken content file throws a ContentException naming it.</summary>
     public static EngineSession Start(SessionOptions options)
     {
+        var services = new SessionServices().MakeCurrent();
         string? dataDir = options.DataDir is null ? null : DataDirectory.Ensure(options.DataDir);
-        Log.Configure(options.LogToConsole, dataDir);
+        var log = services.GetOrAdd<LogSinks>();
+        if (options.LogToConsole) log.Add(new ConsoleLogSink());
+        if (dataDir is not null) log.Add(new FileLogSink(DataDirectory.LogFilePath(dataDir)));
 
-        var platform = new AppPlatform();
-        AppPlatform.Use(platform);
+        var platform = services.Set(new AppPlatform());
         if (dataDir is not null) platform.DeviceId = DeviceId.Get(dataDir);
-        Prefs.Use(new Preferences(dataDir is null ? null : DataDirectory.PrefsPath(dataDir)));
-        Rng.Reseed(options.Seed);
+        services.Set(new Preferences(dataDir is null ? null : DataDirectory.PrefsPath(dataDir)));
+        services.Set(new SeededRandom(options.Seed));
 
         string contentRoot = options.ContentRoot ?? ContentLibrary.FindContentRoot();
-        LoadPhysicsLayers(contentRoot);
-        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers());
-        ContentLibrary.Current = content;
+        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot)));
+        services.Set(content);
 
-        var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
+        var runtime = StandardRuntime.Create(services, options.RethrowExceptions);
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>
@@ -73,27 +78,30 @@ public sealed class EngineSession
         };
         platform.Paused += () => runtime.NotifyAppPaused(true);
         platform.Resumed += () => runtime.NotifyAppPaused(false);
-        return new EngineSession(runtime, content, dataDir);
+        return new EngineSession(services, runtime, content, dataDir);
     }
 
     /// <summary>Layer names and the collision matrix; a broken file is a content error.</summary>
-    private static void LoadPhysicsLayers(string contentRoot)
+    private static PhysicsLayerTable LoadPhysicsLayers(SessionServices services, string contentRoot)
     {
-        string path = Path.Combine(contentRoot, PhysicsLayers.FileName);
-        if (!File.Exists(path))
+        var layers = services.GetOrAdd<PhysicsLayerTable>();
+        var files = new ContentPaths(contentRoot);
+        if (files.Problem(PhysicsLayers.FileName, out var path) is null && File.Exists(path))
         {
-            PhysicsLayers.Reset();
-            return;
+            try
+            {
+                layers.LoadJson(files.ReadText(PhysicsLayers.FileName, PhysicsLayers.FileName), PhysicsLayers.FileName);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new ContentException([new ContentError(PhysicsLayers.FileName, "$", e.Message)]);
+            }
         }
-        try
-        {
-            PhysicsLayers.Load(path);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new ContentException(new[] { new ContentError(PhysicsLayers.FileName, "$", e.Message) });
-        }
+        return layers;
     }
+
+    /// <summary>Makes this session the one the static shortcuts reach on the calling flow.</summary>
+    public void MakeCurrent() => Services.MakeCurrent();
 
     /// <summary>Loads the boot scene (build index 0) or the named one before the first frame.</summary>
     public void LoadStartScene(string? sceneName)

@@ -1,5 +1,3 @@
-using Scooper.Engine.Core;
-
 namespace Scooper.Engine.Maths;
 
 /// <summary>
@@ -8,7 +6,6 @@ namespace Scooper.Engine.Maths;
 /// </summary>
 public sealed class Curve
 {
-    [Serialized]
     private List<CurveKey> _keys = [];
 
     public List<CurveKey> Keys => _keys;

@@ -1,5 +1,3 @@
-using Scooper.Engine.Core;
-
 namespace Scooper.Engine.Maths;
 
 /// <summary>
@@ -8,10 +6,8 @@ namespace Scooper.Engine.Maths;
 /// </summary>
 public sealed class Gradient
 {
-    [Serialized]
     private GradientColorKey[] _colorKeys = [];
 
-    [Serialized]
     private GradientAlphaKey[] _alphaKeys = [];
 
     public Gradient()

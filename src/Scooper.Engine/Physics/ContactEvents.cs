@@ -82,15 +82,15 @@ internal sealed class ContactEvents
         _receivers.AddRange(target.Components);
         foreach (var c in _receivers)
         {
-            if (!c.IsActiveAndEnabled) continue;
+            if (c is not IContactListener listener || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
                 {
-                    case ContactKind.TriggerEntered: c.InvokeTriggerEntered(other); break;
-                    case ContactKind.TriggerExited: c.InvokeTriggerExited(other); break;
-                    case ContactKind.CollisionBegan: c.InvokeCollisionBegan(other); break;
-                    case ContactKind.CollisionEnded: c.InvokeCollisionEnded(other); break;
+                    case ContactKind.TriggerEntered: listener.OnTriggerEntered(other); break;
+                    case ContactKind.TriggerExited: listener.OnTriggerExited(other); break;
+                    case ContactKind.CollisionBegan: listener.OnCollisionBegan(other); break;
+                    case ContactKind.CollisionEnded: listener.OnCollisionEnded(other); break;
                 }
             }
             catch (Exception e)

@@ -6,7 +6,7 @@ namespace Scooper.Engine.Physics;
 /// Decides which shape pairs Jitter may touch: never triggers (the trigger pass handles those), never a
 /// body with collision detection off, and only layers that collide.
 /// </summary>
-internal sealed class ContactFilter : IBroadPhaseFilter
+internal sealed class ContactFilter(PhysicsLayerTable layers) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -15,6 +15,6 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         var ha = a.Home;
         var hb = b.Home;
         if (ha is null || hb is null || !ha.Detect || !hb.Detect) return false;
-        return PhysicsLayers.CollidesUnchecked(a.Layer, b.Layer);
+        return layers.CollidesUnchecked(a.Layer, b.Layer);
     }
 }

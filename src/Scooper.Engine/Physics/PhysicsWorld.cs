@@ -25,7 +25,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly PoseSync _sync;
     private readonly SceneQueries _queries;
     private readonly ContactEvents _events;
-    private readonly ContactFilter _filter = new();
+    private readonly ContactFilter _filter;
     private World? _jitter;
     private Vector3 _gravity = DefaultGravity;
     private int _substeps = 2;
@@ -34,15 +34,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     public PhysicsWorld(Runtime runtime)
     {
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        Layers = runtime.Services.GetOrAdd<PhysicsLayerTable>();
+        _filter = new ContactFilter(Layers);
         _events = new ContactEvents(runtime);
         _registry = new BodyRegistry(this);
         _sync = new PoseSync(this, _registry);
         _queries = new SceneQueries(this);
         Contacts = new ContactTracker(_registry.ByShapeId, _events);
-        Overlaps = new TriggerTracker(_events);
+        Overlaps = new TriggerTracker(_events, Layers);
     }
 
     ~PhysicsWorld() => _jitter?.Dispose();
+
+    /// <summary>The session's layer names and collision matrix.</summary>
+    public PhysicsLayerTable Layers { get; }
 
     public Vector3 Gravity
     {

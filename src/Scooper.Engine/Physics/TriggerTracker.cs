@@ -17,16 +17,21 @@ internal sealed class TriggerTracker
     private Dictionary<long, (ColliderShape A, ColliderShape B)> _previous = new(PairKeyComparer.Instance);
     private Dictionary<long, (ColliderShape A, ColliderShape B)> _current = new(PairKeyComparer.Instance);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly PhysicsLayerTable _layers;
     private int _layersVersion = -1;
 
-    public TriggerTracker(ContactEvents events) => _events = events;
+    public TriggerTracker(ContactEvents events, PhysicsLayerTable layers)
+    {
+        _events = events;
+        _layers = layers;
+    }
 
     public int Count => _previous.Count;
 
     public void Run(World world, List<ColliderShape> triggers)
     {
-        bool cacheUsable = _layersVersion == PhysicsLayers.Version;
-        _layersVersion = PhysicsLayers.Version;
+        bool cacheUsable = _layersVersion == _layers.Version;
+        _layersVersion = _layers.Version;
         var tree = world.DynamicTree;
         foreach (var t in triggers)
         {
@@ -79,7 +84,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static bool Counts(ColliderShape trigger, SimBody home, ColliderShape other)
+    private bool Counts(ColliderShape trigger, SimBody home, ColliderShape other)
     {
         if (ReferenceEquals(other, trigger)) return false;
         var otherHome = other.Home;
@@ -87,6 +92,6 @@ internal sealed class TriggerTracker
         // Two triggers meet in both queries; keep the pair once.
         if (other.IsTrigger && other.Serial < trigger.Serial) return false;
         if (home.IsStatic && otherHome.IsStatic) return false;
-        return PhysicsLayers.CollidesUnchecked(trigger.Layer, other.Layer);
+        return _layers.CollidesUnchecked(trigger.Layer, other.Layer);
     }
 }

@@ -13,14 +13,10 @@ public sealed class AppPlatform
     private int _targetFrameRate = DefaultFrameRate;
     private string _deviceId = Guid.NewGuid().ToString("D");
 
-    /// <summary>The platform the game sees; a fresh default one until the host installs its own.</summary>
-    public static AppPlatform Current { get; private set; } = new();
+    /// <summary>The current session's platform; a default one until the host installs its own.</summary>
+    public static AppPlatform Current => SessionServices.Require().GetOrAdd<AppPlatform>();
 
-    public static void Use(AppPlatform platform)
-    {
-        ArgumentNullException.ThrowIfNull(platform);
-        Current = platform;
-    }
+    public static void Use(AppPlatform platform) => SessionServices.Require().Set(platform);
 
     /// <summary>Raised when the app goes from running to paused (focus lost, window minimised).</summary>
     public event Action? Paused;
@@ -33,7 +29,7 @@ public sealed class AppPlatform
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
     /// <summary>
-    /// Identifies this install. Until the host sets the stored one (see <see cref="Platform.DeviceId"/>)
+    /// Identifies this install. Until the host sets the stored one (see <see cref="Storage.DeviceId"/>)
     /// it is a random id for this run only.
     /// </summary>
     public string DeviceId

@@ -1,4 +1,3 @@
-using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Rendering.Meshes;
 
@@ -22,8 +21,8 @@ public sealed class Mesh : Asset, IContentLoaded
 
     private MeshData? _data;
 
-    /// <summary>Gives the text of a file by its path relative to the content root; the content loader sets it.</summary>
-    public static Func<string, string>? FileResolver { get; set; }
+    // Where the OBJ file is, once content has found it.
+    private string? _filePath;
 
     /// <summary>The triangles, built on first use and kept.</summary>
     public MeshData Data => _data ??= Build();
@@ -45,7 +44,11 @@ public sealed class Mesh : Asset, IContentLoaded
     }
 
     // Content errors surface while loading, not at the first draw.
-    void IContentLoaded.OnContentLoaded() => _ = Data;
+    void IContentLoaded.OnContentLoaded(IContentFiles files)
+    {
+        if (file.Length > 0) _filePath = files.PathOf(file, ContentFile, "$.file");
+        _ = Data;
+    }
 
     private MeshData Build()
     {
@@ -54,9 +57,9 @@ public sealed class Mesh : Asset, IContentLoaded
         if (hasPrimitive == hasFile)
             throw new InvalidOperationException($"{who} needs exactly one of 'primitive' and 'file'.");
         if (hasPrimitive) return PrimitiveData(primitive, who);
-        var resolver = FileResolver
-            ?? throw new InvalidOperationException($"{who} reads '{file}', but no mesh file resolver is set.");
-        return MeshFile.Parse(resolver(file), file);
+        var path = _filePath
+            ?? throw new InvalidOperationException($"{who} reads '{file}', but was not loaded from a content folder.");
+        return MeshFile.Parse(File.ReadAllText(path), file);
     }
 
     private static MeshData PrimitiveData(string name, string who) => name switch

@@ -7,7 +7,7 @@ namespace Scooper.Engine.Rendering;
 /// A picture for sprite renderers and UI images: a PNG under the content root (<see cref="file"/>)
 /// or pixels drawn in code (<see cref="FromPicture"/>). The host uploads the texture.
 /// </summary>
-public sealed class Sprite : Asset
+public sealed class Sprite : Asset, IContentLoaded
 {
     /// <summary>A PNG's path relative to the content root, e.g. "Sprites/coin.png"; empty for a drawn picture.</summary>
     public string file = "";
@@ -24,6 +24,15 @@ public sealed class Sprite : Asset
     public byte[] Rgba { get; private set; } = [];
 
     public bool IsPicture => Rgba.Length > 0;
+
+    /// <summary>The full path of <see cref="file"/> once content has found it; null for a drawn picture.</summary>
+    public string? FilePath { get; private set; }
+
+    void IContentLoaded.OnContentLoaded(IContentFiles files)
+    {
+        if (file.Length == 0) throw new InvalidOperationException("a sprite needs a 'file'");
+        FilePath = files.PathOf(file, ContentFile, "$.file");
+    }
 
     /// <summary>
     /// A picture of <paramref name="width"/> x <paramref name="height"/> whose colour at (x, y) is

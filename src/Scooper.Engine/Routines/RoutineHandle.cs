@@ -1,20 +1,19 @@
 using System.Collections;
-using Scooper.Engine.Core;
 
 namespace Scooper.Engine.Routines;
 
-/// <summary>A running timed routine; pass it to <see cref="Component.StopRoutine"/> to stop it.</summary>
+/// <summary>A running timed routine; pass it to its owner's StopRoutine to stop it.</summary>
 public sealed class RoutineHandle
 {
     internal readonly Stack<IEnumerator> Frames = new();
 
-    internal RoutineHandle(Component owner, IEnumerator body)
+    internal RoutineHandle(IRoutineOwner owner, IEnumerator body)
     {
         Owner = owner;
         Frames.Push(body);
     }
 
-    public Component Owner { get; }
+    public IRoutineOwner Owner { get; }
 
     public bool IsRunning { get; internal set; } = true;
 

@@ -1,28 +1,34 @@
 using System.Collections;
-using Scooper.Engine.Core;
+using Scooper.Engine.Timing;
 
 namespace Scooper.Engine.Routines;
 
 /// <summary>
-/// Runs the timed routines of components. Lists are reused between frames so steady routines
+/// Runs timed routines over one clock. Lists are reused between frames so steady routines
 /// allocate nothing beyond what their own waits create.
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly Runtime _runtime;
+    private readonly TimeState _time;
+    private readonly Action<Exception, string> _report;
     private readonly List<RoutineHandle> _running = new();
     private bool _removedDuringPass;
     private long _passSerial;
 
-    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+    /// <param name="report">Receives what a routine threw and where, after the routine is stopped.</param>
+    internal RoutineScheduler(TimeState time, Action<Exception, string> report)
+    {
+        _time = time;
+        _report = report;
+    }
 
     public int Count => _running.Count;
 
-    internal RoutineHandle Start(Component owner, IEnumerator body)
+    internal RoutineHandle Start(IRoutineOwner owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = new RoutineHandle(owner, body);
-        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.CanRunRoutines)
         {
             // Routines belong to active objects; one started on an inactive object never runs.
             handle.IsRunning = false;
@@ -40,22 +46,23 @@ public sealed class RoutineScheduler
         _removedDuringPass = true;
     }
 
-    internal void StopAll(Component owner)
+    internal void StopAll(IRoutineOwner owner)
     {
         foreach (var h in _running)
             if (ReferenceEquals(h.Owner, owner) && h.IsRunning) Stop(h);
     }
 
-    internal void StopAllOf(SceneObject obj)
+    /// <summary>Stops the routines of every owner in <paramref name="group"/>.</summary>
+    internal void StopAllOf(object group)
     {
         foreach (var h in _running)
-            if (h.IsRunning && ReferenceEquals(h.Owner.SceneObject, obj)) Stop(h);
+            if (h.IsRunning && ReferenceEquals(h.Owner.RoutineGroup, group)) Stop(h);
     }
 
-    /// <summary>Step 5 of the frame: next-frame, timed, conditional and awaiting routines.</summary>
+    /// <summary>Next-frame, timed, conditional and awaiting routines.</summary>
     internal void ResumeFrameWaits()
     {
-        var time = _runtime.Time;
+        var time = _time;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -106,7 +113,7 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 Stop(h);
-                _runtime.ReportException(e, $"routine of {h.Owner.GetType().Name} on '{h.Owner.Name}'");
+                _report(e, $"routine of {h.Owner.Describe()}");
                 return;
             }
             if (!h.IsRunning) return;
@@ -132,7 +139,7 @@ public sealed class RoutineScheduler
 
     private void SetWait(RoutineHandle h, object? wait)
     {
-        var time = _runtime.Time;
+        var time = _time;
         h.WaitFrame = time.FrameCount;
         h.WaitSerial = _passSerial;
         h.Condition = null;

@@ -1,18 +1,16 @@
+using Scooper.Engine.Platform;
+
 namespace Scooper.Engine.Storage;
 
 /// <summary>
-/// The preferences store the game reads and writes. Starts as an in-memory store; the host
-/// installs the file-backed one with <see cref="Use"/>.
+/// The current session's preferences store. Starts as an in-memory store; the host installs the
+/// file-backed one with <see cref="Use"/>.
 /// </summary>
 public static class Prefs
 {
-    public static Preferences Current { get; private set; } = new(null);
+    public static Preferences Current => SessionServices.Require().GetOrAdd(static () => new Preferences(null));
 
-    public static void Use(Preferences store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        Current = store;
-    }
+    public static void Use(Preferences store) => SessionServices.Require().Set(store);
 
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Tweens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 using Scooper.Game.Core;
 
@@ -13,10 +14,8 @@ namespace Scooper.Game.Camera;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    private static CameraManager? _instance;
-    private static Transform? _target;
-    private static Transform? _lookAtTarget;
-    private static Transform? _cam;
+    // Shared by every instance, and kept per engine session so sessions never see each other's.
+    private static ClassWide Shared => SessionServices.Require().GetOrAdd<ClassWide>();
 
     [Serialized] private Vector3 _offset;
     [Serialized] private Vector3 _camRotation;
@@ -28,20 +27,20 @@ public sealed class CameraManager : Component
     [Serialized] private bool _makeCamChildOfTarget;
     [Serialized] private Transform? _camChildForData;
 
-    public static CameraManager Instance => InstanceCache.Get(ref _instance);
+    public static CameraManager Instance => InstanceCache.Get<CameraManager>();
 
-    public static Transform? LookAtTarget => _lookAtTarget;
+    public static Transform? LookAtTarget => Shared.LookAtTarget;
 
     protected override void OnFirstFrame()
     {
         var main = Scooper.Engine.Rendering.Camera.Current;
-        _cam = EngineObject.IsAlive(main) ? main!.Transform : Transform;
+        Shared.Cam = EngineObject.IsAlive(main) ? main!.Transform : Transform;
     }
 
     public void SetTarget(Transform tr, Transform? lookAtTarget)
     {
-        _target = tr;
-        _lookAtTarget = lookAtTarget;
+        Shared.Target = tr;
+        Shared.LookAtTarget = lookAtTarget;
     }
 
     protected override void OnFrame() => FollowIfTargeted();
@@ -50,13 +49,13 @@ public sealed class CameraManager : Component
 
     private void FollowIfTargeted()
     {
-        if (EngineObject.IsAlive(_target) && EngineObject.IsAlive(_cam)) FollowFunction();
+        if (EngineObject.IsAlive(Shared.Target) && EngineObject.IsAlive(Shared.Cam)) FollowFunction();
     }
 
     private void FollowFunction()
     {
-        var target = _target!;
-        var cam = _cam!;
+        var target = Shared.Target!;
+        var cam = Shared.Cam!;
         var p = target.Position;
         var desired = _makeCamChildOfTarget
             ? p + target.Right * _offset.X + target.Up * _offset.Y + target.Forward * _offset.Z
@@ -69,5 +68,12 @@ public sealed class CameraManager : Component
         if (_makeCamChildOfTarget) euler.Y += target.EulerAngles.Y;
         var goal = Quaternion.Normalize(Quaternion.Lerp(Conventions.Euler(euler), _camChildForData.Rotation, _lookAtValue));
         cam.Rotation = Conventions.RotateTowards(cam.Rotation, goal, _rotateSpeed);
+    }
+
+    private sealed class ClassWide
+    {
+        public Transform? Target;
+        public Transform? LookAtTarget;
+        public Transform? Cam;
     }
 }

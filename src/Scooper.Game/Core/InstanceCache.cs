@@ -1,16 +1,24 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Game.Core;
 
-/// <summary>The lazy single-instance lookup written out for managers that do not derive from <see cref="Singleton{T}"/>.</summary>
+/// <summary>
+/// The lazy single-instance lookup behind <see cref="Singleton{T}"/> and the managers' own accessors:
+/// the instance cached in the current engine session while it lives, else the first active one found
+/// in the scene. Each session has its own cache, so a new session (a test) finds its own managers.
+/// </summary>
 internal static class InstanceCache
 {
-    public static T Get<T>(ref T? slot) where T : Component
+    public static T Get<T>() where T : Component
     {
-        if (!Usable(slot)) slot = Objects.FindFirst<T>();
-        return slot!;
+        var cached = SessionServices.Require().GetOrAdd<Cached<T>>();
+        if (!EngineObject.IsAlive(cached.Instance)) cached.Instance = Objects.FindFirst<T>();
+        return cached.Instance!;
     }
 
-    /// <summary>Alive and in the current runtime: a new runtime (a new session, a test) finds its own managers.</summary>
-    public static bool Usable(Component? cached) => EngineObject.IsAlive(cached) && cached!.SceneObject.InCurrentRuntime;
+    private sealed class Cached<T> where T : Component
+    {
+        public T? Instance;
+    }
 }

@@ -8,14 +8,5 @@ namespace Scooper.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? i;
-
-    public static T I
-    {
-        get
-        {
-            if (!InstanceCache.Usable(i)) i = Objects.FindFirst<T>();
-            return i!;
-        }
-    }
+    public static T I => InstanceCache.Get<T>();
 }

@@ -16,8 +16,12 @@ namespace Scooper.Game.Flow;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    /// <summary>The global play flag: characters act only while it is true.</summary>
-    public static bool CanPlay;
+    /// <summary>The global play flag: characters act only while it is true. One per engine session.</summary>
+    public static bool CanPlay
+    {
+        get => SessionServices.Require().GetOrAdd<PlayFlag>().Value;
+        set => SessionServices.Require().GetOrAdd<PlayFlag>().Value = value;
+    }
 
     [Serialized] private int targetFrameRate = 60;
 
@@ -161,4 +165,9 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     public void ChangeAllCharsCanPlay(bool newCanPlay) => CanPlay = newCanPlay;
+
+    private sealed class PlayFlag
+    {
+        public bool Value;
+    }
 }

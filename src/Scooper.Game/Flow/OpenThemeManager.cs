@@ -13,9 +13,8 @@ namespace Scooper.Game.Flow;
 /// <summary>The theme-unlock meter of the win screen: a picture that fills by a fifth per won level.</summary>
 public sealed class OpenThemeManager : Component
 {
-    private static OpenThemeManager? _instance;
 
-    public static OpenThemeManager Instance => InstanceCache.Get(ref _instance);
+    public static OpenThemeManager Instance => InstanceCache.Get<OpenThemeManager>();
 
     [Serialized] private SceneObject _particle = null!;
     [Serialized] private UiImage _frontImg = null!;

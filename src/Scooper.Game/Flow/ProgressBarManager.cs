@@ -8,9 +8,8 @@ namespace Scooper.Game.Flow;
 /// <summary>The in-game progress bar of the current level and the level-cycle bar of the before-game screen.</summary>
 public sealed class ProgressBarManager : Component
 {
-    private static ProgressBarManager? _instance;
 
-    public static ProgressBarManager Instance => InstanceCache.Get(ref _instance);
+    public static ProgressBarManager Instance => InstanceCache.Get<ProgressBarManager>();
 
     public UiImage levelFill = null!;
     [Serialized] private SceneObject[] _checks = Array.Empty<SceneObject>();

@@ -22,9 +22,7 @@ public sealed class UIManager : Component
     public const string CoinKey = "Coin";
     public const string TotalCollectedCoinKey = "totalCollectedCoinCount";
 
-    private static UIManager? _instance;
-
-    public static UIManager I => InstanceCache.Get(ref _instance);
+    public static UIManager I => InstanceCache.Get<UIManager>();
 
     [Serialized] private SceneObject _beforeGame = null!;
     [Serialized] private SceneObject _inGameUI = null!;

@@ -9,7 +9,7 @@ namespace Scooper.Game.Gameplay;
 /// A wall that glows while the character holds the power-up and breaks when the character walks into
 /// it then: the solid wall is swapped for its broken version.
 /// </summary>
-public sealed class BreakableWall : Component
+public sealed class BreakableWall : Component, IContactListener
 {
     private const int GlowingEmitters = 3;
 
@@ -61,7 +61,7 @@ public sealed class BreakableWall : Component
         for (int i = 0; i < count; i++) particles[i].EmissionEnabled = on;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.HasTag("Player") || !EngineObject.IsAlive(playerReference) || !playerReference.powerupTaken) return;
         solidWall.SetActive(false);

@@ -4,11 +4,11 @@ using Scooper.Engine.Physics;
 namespace Scooper.Game.Gameplay;
 
 /// <summary>One tile of a tiled wall; remembers being bumped by the character, even before the power-up.</summary>
-public sealed class BrokenDuvarTiles : Component
+public sealed class BrokenDuvarTiles : Component, IContactListener
 {
     public bool playerHit;
 
-    protected override void OnCollisionBegan(Collider other)
+    public void OnCollisionBegan(Collider other)
     {
         if (other.HasTag("Player")) playerHit = true;
     }

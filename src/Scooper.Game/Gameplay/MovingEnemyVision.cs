@@ -12,7 +12,7 @@ namespace Scooper.Game.Gameplay;
 /// A guard that patrols back and forth along a line, turning only at "walls" triggers, and raises
 /// <see cref="onDetected"/> when the character walks into its vision.
 /// </summary>
-public sealed class MovingEnemyVision : Component
+public sealed class MovingEnemyVision : Component, IContactListener
 {
     /// <summary>Gives the patrol direction from the guard's start; reaching it does nothing.</summary>
     public Transform targetLocation = null!;
@@ -74,7 +74,7 @@ public sealed class MovingEnemyVision : Component
         if (counter % 2 == 1) enemy.Position -= step;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (other.HasTag("Player"))
         {

@@ -14,7 +14,7 @@ namespace Scooper.Game.Gameplay;
 /// The character under the floating stick: the first finger's drag from where it went down moves and
 /// turns the character in the ground plane, walking within half the stick's reach and running beyond.
 /// </summary>
-public sealed class PlayerMovement : Component
+public sealed class PlayerMovement : Component, IContactListener
 {
     [RuntimeOnly] public SceneObject player = null!;
     public SceneObject outer = null!;
@@ -129,7 +129,7 @@ public sealed class PlayerMovement : Component
         t.Rotation = Conventions.Slerp(t.Rotation, lookRotation, moveSpeed * dt);
     }
 
-    protected override void OnCollisionEnded(Collider other)
+    public void OnCollisionEnded(Collider other)
     {
         if (other.HasTag("enemy") || other.HasTag("throwable")) Thief.SetFlag("isIdle", true);
     }

@@ -10,7 +10,7 @@ namespace Scooper.Game.Gameplay;
 /// Bobs the power-up pickup up and down, and gives the character the power-up when it touches this
 /// object's trigger. Every copy in a level bobs and hides the one active object tagged "Powerups".
 /// </summary>
-public sealed class PowerUpMovement : Component
+public sealed class PowerUpMovement : Component, IContactListener
 {
     public SceneObject powerUp = null!;
     public PlayerMovement pReference = null!;
@@ -55,7 +55,7 @@ public sealed class PowerUpMovement : Component
         powerupTr.Position = p;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.HasTag("Player") || !EngineObject.IsAlive(pReference)) return;
         pReference.powerupTaken = true;

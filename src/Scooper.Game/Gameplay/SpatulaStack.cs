@@ -14,7 +14,7 @@ namespace Scooper.Game.Gameplay;
 /// Scoops up to four stackable objects that touch the spatula, holds them two by two in front of the
 /// character, and throws them all along their own arcs when the finger is lifted.
 /// </summary>
-public sealed class SpatulaStack : Component
+public sealed class SpatulaStack : Component, IContactListener
 {
     private const int Capacity = 4;
     private const float ThrowDelay = 0.2f;
@@ -59,7 +59,7 @@ public sealed class SpatulaStack : Component
         Enabled = false;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (stackLock) return;
         if (!other.HasTag("stackable")) return;

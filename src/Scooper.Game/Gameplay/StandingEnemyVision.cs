@@ -13,7 +13,7 @@ namespace Scooper.Game.Gameplay;
 /// A guard that stands still and sweeps its gaze ±<see cref="rotationAngle"/> around world -z, and
 /// raises <see cref="onDetected"/> when the character walks into its vision.
 /// </summary>
-public sealed class StandingEnemyVision : Component
+public sealed class StandingEnemyVision : Component, IContactListener
 {
     private Transform standingEnemy = null!;
     private AnimationStates standEnemy = null!;
@@ -67,7 +67,7 @@ public sealed class StandingEnemyVision : Component
         }
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.HasTag("Player")) return;
         onDetected = true;

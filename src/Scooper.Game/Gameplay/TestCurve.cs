@@ -11,7 +11,7 @@ namespace Scooper.Game.Gameplay;
 /// the short-range to the long-range angle with the horizontal distance, the speed is solved from the
 /// angle and the physics gravity, and in flight the body faces along its velocity.
 /// </summary>
-public sealed class TestCurve : Component
+public sealed class TestCurve : Component, IContactListener
 {
     /// <summary>Distances up to this are thrown at the short-range angle; the blend starts beyond it.</summary>
     private const float ShortRange = 10f;
@@ -102,7 +102,7 @@ public sealed class TestCurve : Component
         projectileRb.Transform.Rotation = Conventions.LookRotation(projectileRb.Velocity, Conventions.Up) * lastRbRot;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         onAir = false;
         Log.Info("projectile reached to destination");

@@ -5,11 +5,11 @@ using Scooper.Engine.Platform;
 namespace Scooper.Game.Gameplay;
 
 /// <summary>A trigger that switches a projectile's flight orientation on when anything enters it.</summary>
-public sealed class ThrowController : Component
+public sealed class ThrowController : Component, IContactListener
 {
     public TestCurve curveReference = null!;
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         curveReference.onAir = true;
         Log.Info("projectile reached to destination");

@@ -12,7 +12,7 @@ namespace Scooper.Game.Gameplay;
 /// Lets the spatula pick up a guard ("enemy") or an obstacle ("throwable") and throw it on the next
 /// lift: an obstacle flies along its arc, a guard is blasted straight up and removed.
 /// </summary>
-public sealed class ThrowableObstacles : Component
+public sealed class ThrowableObstacles : Component, IContactListener
 {
     private static readonly Vector3 BlastVelocity = new(0f, 15f, 0f);
 
@@ -65,7 +65,7 @@ public sealed class ThrowableObstacles : Component
         StartRoutine(TossingRountine());
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.HasTag("Spatula")) return;
         if (HasSeen(standEnemy) && HasSeen(movEnemy)) return;

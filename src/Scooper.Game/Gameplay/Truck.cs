@@ -5,12 +5,12 @@ using Scooper.Engine.Platform;
 namespace Scooper.Game.Gameplay;
 
 /// <summary>A catcher: a thrown stackable or throwable object that enters its trigger stops there.</summary>
-public sealed class Truck : Component
+public sealed class Truck : Component, IContactListener
 {
     private PhysicsBody? otherRb;
     private TestCurve? curveReference;
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.HasTag("stackable") && !other.HasTag("throwable")) return;
         otherRb = other.GetComponentInParent<PhysicsBody>();

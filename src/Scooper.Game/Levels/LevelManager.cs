@@ -21,12 +21,21 @@ public sealed class LevelManager : Component
     public const string LevelsFolder = "Levels";
     public const string BonusFolder = "Bonus";
 
-    private static LevelManager? _instance;
-
     /// <summary>Levels won so far: the zero-based index of the level being built or played.</summary>
-    public static int LevelCount;
+    public static int LevelCount
+    {
+        get => Shared.LevelCount;
+        set => Shared.LevelCount = value;
+    }
 
-    public static LevelScript? _currentLevel;
+    public static LevelScript? _currentLevel
+    {
+        get => Shared.CurrentLevel;
+        set => Shared.CurrentLevel = value;
+    }
+
+    // What the level catalogue keeps class-wide, kept per engine session so sessions never share it.
+    private static ClassWide Shared => SessionServices.Require().GetOrAdd<ClassWide>();
 
     [Serialized] private string[] _levelNames = Array.Empty<string>();
     [Serialized] private bool _setStartLevel;
@@ -41,7 +50,7 @@ public sealed class LevelManager : Component
     private int bonusLevelIndex;
     private ThemeList? currentTheme;
 
-    public static LevelManager I => InstanceCache.Get(ref _instance);
+    public static LevelManager I => InstanceCache.Get<LevelManager>();
 
     internal string[] LevelNames { get => _levelNames; set => _levelNames = value; }
 
@@ -157,5 +166,11 @@ public sealed class LevelManager : Component
         if (ContentLibrary.HasCurrent && ContentLibrary.Current.Exists(ContentLibrary.ResourcesFolder + "/" + resourcePath)) return ContentLibrary.Current.LoadResourceTemplate(resourcePath);
         Log.Error($"No level template at Resources/{resourcePath}; falling back");
         return null;
+    }
+
+    private sealed class ClassWide
+    {
+        public int LevelCount;
+        public LevelScript? CurrentLevel;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
 using Scooper.Engine.Tweens;
 using Scooper.Game.Camera;

@@ -38,9 +38,7 @@ public sealed class ProceduralPool : Component
         Pool95to100Level = 27,
     }
 
-    private static ProceduralPool? _instance;
-
-    public static ProceduralPool Instance => InstanceCache.Get(ref _instance);
+    public static ProceduralPool Instance => InstanceCache.Get<ProceduralPool>();
 
     [Serialized] private Pool[] Pools = Array.Empty<Pool>();
 

@@ -1,4 +1,5 @@
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
 
 namespace Scooper.Game.Themes;

@@ -12,6 +12,7 @@ public sealed class AudioDeviceTests
     public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
         var log = new MemoryLogSink();
+        new SessionServices().MakeCurrent();
         Log.AddSink(log);
         try
         {

@@ -1,6 +1,7 @@
 using Scooper.Desktop.Audio;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Audio;
@@ -14,6 +15,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     public RaylibAudioBackendTests()
     {
         _backend = new RaylibAudioBackend(_device);
+        new SessionServices().MakeCurrent();
         Log.AddSink(_log);
     }
 
@@ -103,7 +105,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
         var mixer = new SoundMixer { Name = "Mixer" };
         mixer.exposed.Add(new ExposedParameter { name = "effectsVolume", group = "Effects", decibels = -6f });
         var group = new MixerGroup { Name = "Effects", mixer = mixer, groupName = "Effects" };
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var previous = AudioOutput.Backend;
         AudioOutput.Backend = _backend;
         try

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Input;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 using Scooper.Engine.UI;
 
@@ -14,8 +15,7 @@ public sealed class KeyboardShortcutsWindowTests
     [XdotoolFact]
     public void A_space_tap_in_the_window_clicks_the_primary_button_and_nothing_else()
     {
-        AppPlatform.Use(new AppPlatform());
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         int primary = 0, other = 0;
         var start = Button(canvas, "Start", 600f);

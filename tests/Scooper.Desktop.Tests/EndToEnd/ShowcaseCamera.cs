@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 
@@ -14,9 +15,8 @@ internal static class ShowcaseCamera
     /// <summary>Window pixels from the top-left, like the screenshot.</summary>
     public static (int X, int Y) Project(Vector3 world)
     {
-        AppPlatform.Use(new AppPlatform());
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         AppPlatform.Current.SetScreenSize(Width, Height);
-        _ = new Runtime { RethrowExceptions = true };
         var camera = new SceneObject("Camera");
         camera.Transform.LocalPosition = new Vector3(0f, 4f, -8f);
         camera.Transform.LocalEulerAngles = new Vector3(24f, 0f, 0f);

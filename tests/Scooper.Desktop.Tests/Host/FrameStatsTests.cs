@@ -1,6 +1,7 @@
 using System.Globalization;
 using Scooper.Desktop.Host;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 
 namespace Scooper.Desktop.Tests.Host;
 
@@ -11,7 +12,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void Frames_that_build_and_the_frame_after_them_are_kept_out_of_the_steady_allocation()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var stats = new FrameStats(runtime.Scene);
         byte[]? kept = null;
         for (int frame = 0; frame < Warmup + 100; frame++)

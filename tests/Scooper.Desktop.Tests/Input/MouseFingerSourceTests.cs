@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Desktop.Input;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Platform;
 using Scooper.Engine.UI;
@@ -15,9 +16,8 @@ public sealed class MouseFingerSourceTests
 
     public MouseFingerSourceTests()
     {
-        AppPlatform.Use(new AppPlatform());
+        _runtime = StandardRuntime.Create(rethrowExceptions: true);
         AppPlatform.Current.SetScreenSize(540, 960);
-        _runtime = new Runtime { RethrowExceptions = true };
         _input = new FingerInput(_runtime.Time, new MouseFingerSource(_pointers));
         _runtime.Input = _input;
     }

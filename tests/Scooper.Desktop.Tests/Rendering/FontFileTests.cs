@@ -1,4 +1,5 @@
 using Scooper.Desktop.Rendering;
+using Scooper.Engine.Content;
 
 namespace Scooper.Desktop.Tests.Rendering;
 
@@ -13,9 +14,17 @@ public sealed class FontFileTests
     }
 
     [Fact]
-    public void MissingFontFileIsNamed()
+    public void MissingFontFileIsAContentError()
     {
-        var error = Assert.Throws<FileNotFoundException>(() => new FontCache("Nowhere.ttf"));
-        Assert.Contains(Path.Combine("content", "fonts", "Nowhere.ttf"), error.Message);
+        string empty = Directory.CreateTempSubdirectory("scooper-nofont-").FullName;
+        try
+        {
+            var error = Assert.Throws<ContentException>(() => FontCache.In(new ContentPaths(empty)));
+            Assert.Contains(FontCache.FontFile, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
     }
 }

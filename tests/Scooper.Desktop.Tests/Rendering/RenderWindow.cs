@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
+using Scooper.Engine.Content;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Rendering.Meshes;
@@ -49,7 +50,7 @@ public sealed class RenderWindow : IDisposable
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("The test window did not open.");
         DrawList = new DrawList();
-        Fonts = new FontCache("DejaVuSans-Bold.ttf");
+        Fonts = FontCache.In(new ContentPaths(Path.Combine(AppContext.BaseDirectory, "content")));
     }
 
     public GpuMesh Mesh(MeshData data) => Meshes.Get(data);

@@ -261,11 +261,11 @@ public sealed class UiPainterTests(RenderWindow window) : IClassFixture<RenderWi
     [WindowFact]
     public void A_sprite_whose_file_is_missing_is_reported_once_and_the_rest_still_draws()
     {
+        var stage = new UiStage(window);
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try
         {
-            var stage = new UiStage(window);
             var broken = stage.Image(20f, 20f, 100f, 100f, Color.White);
             broken.sprite = new Sprite { Name = "ghost", file = "Sprites/no-such-picture.png" };
             stage.Image(200f, 20f, 100f, 100f, Color.Red);

@@ -3,6 +3,7 @@ using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
 using Scooper.Desktop.Ui;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
@@ -22,9 +23,8 @@ internal sealed class UiStage
     public UiStage(RenderWindow window)
     {
         _window = window;
-        AppPlatform.Use(new AppPlatform());
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         AppPlatform.Current.SetScreenSize(RenderWindow.Width, RenderWindow.Height);
-        Runtime = new Runtime { RethrowExceptions = true };
         Runtime.Input = new FingerInput(Runtime.Time, Fingers);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         Painter = new UiPainter(window.Fonts);

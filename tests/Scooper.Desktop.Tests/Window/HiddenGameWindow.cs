@@ -19,7 +19,6 @@ public sealed class HiddenGameWindow : IDisposable
     public HiddenGameWindow()
     {
         if (!RenderWindow.HasDisplay) return;
-        AppPlatform.Use(new AppPlatform());
         _host = WindowHost.Open(new WindowHostOptions { Hidden = true });
         Scene = new SceneRenderer();
     }

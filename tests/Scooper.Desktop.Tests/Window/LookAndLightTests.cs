@@ -2,6 +2,7 @@ using System.Numerics;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Scene;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Rendering;
 
@@ -34,7 +35,7 @@ public sealed class LookAndLightTests
     [Fact]
     public void TheSunsColourIsScaledByItsIntensity()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.color = new Color(1f, 0.8f, 0.6f);
         sun.intensity = 0.5f;
@@ -51,7 +52,7 @@ public sealed class LookAndLightTests
     [InlineData(50f, 20f)]
     public void ImpossibleFogNamesTheSceneLook(float start, float end)
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var sky = new Material { Name = "Sky", Color = Color.White };
         var look = new SceneObject("Theme sky").AddComponent<SceneLook>();
         look.skyHigh.material = look.skyLow.material = look.fog.material = sky;

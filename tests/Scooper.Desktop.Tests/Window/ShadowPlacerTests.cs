@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Desktop.Scene;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Rendering.Meshes;
 
@@ -13,7 +14,7 @@ public sealed class ShadowPlacerTests
     /// <summary>A 20 x 20 floor whose top is at y = 0; beyond it there is nothing.</summary>
     private static PhysicsWorld Floor()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<CollisionBox>().size = new Vector3(20f, 1f, 20f);
@@ -56,7 +57,7 @@ public sealed class ShadowPlacerTests
     [Fact]
     public void WithoutAnyColliderTheShadowSitsAtTheBottomOfTheBounds()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Frame(0.02f);
         Assert.True(ShadowPlacer.TryPlace(UnitBoxAt(2f, 3f), (PhysicsWorld)runtime.Physics!, out var placement));
         Assert.Equal(new Vector3(2f, 3f, 0f), placement.GroundPoint);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
@@ -24,7 +25,7 @@ internal sealed class TinyScene
 
     public TinyScene()
     {
-        Runtime = new Runtime { RethrowExceptions = true };
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
 
         var eye = new SceneObject("Camera");
         eye.Transform.Position = new Vector3(0f, 2f, -6f);

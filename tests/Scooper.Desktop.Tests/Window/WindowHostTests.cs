@@ -10,7 +10,7 @@ public sealed class WindowHostTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("scooper-host-").FullName;
 
-    public WindowHostTests() => AppPlatform.Use(new AppPlatform());
+    public WindowHostTests() => new SessionServices().MakeCurrent();
 
     private WindowHost Open() => WindowHost.Open(new WindowHostOptions { DataDir = _dataDir, Hidden = true });
 

@@ -5,7 +5,9 @@ using Scooper.Desktop.Cli;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
+using Scooper.Engine.Content;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
@@ -28,7 +30,7 @@ public sealed class WindowLoopTests : IDisposable
 
     public WindowLoopTests()
     {
-        AppPlatform.Use(new AppPlatform());
+        new SessionServices().MakeCurrent();
         Log.AddSink(_log);
     }
 
@@ -44,7 +46,7 @@ public sealed class WindowLoopTests : IDisposable
     /// <summary>A camera looking at an unlit wall that fills the view; <see cref="RedInOneFrame"/> colours it.</summary>
     private static Runtime WallScene(long redFrame)
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var eye = new SceneObject("Camera");
         eye.Transform.Position = new Vector3(0f, 0f, -3f);
         eye.AddComponent<Camera>();
@@ -59,7 +61,7 @@ public sealed class WindowLoopTests : IDisposable
     private WindowRunResult Run(Runtime runtime, LaunchOptions options, FrameStats? stats = null)
     {
         using WindowHost host = WindowHost.Open(new WindowHostOptions { DataDir = _folder, Hidden = true, Uncapped = true });
-        var fonts = new FontCache("DejaVuSans-Bold.ttf");
+        var fonts = FontCache.In(new ContentPaths(Path.Combine(AppContext.BaseDirectory, "content")));
         try
         {
             return WindowLoop.Run(runtime, host, fonts, options, new RunLimits(options), stats);

@@ -8,7 +8,11 @@ public sealed class WindowPlacementTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("scooper-window-").FullName;
     private readonly MemoryLogSink _log = new();
 
-    public WindowPlacementTests() => Log.AddSink(_log);
+    public WindowPlacementTests()
+    {
+        new SessionServices().MakeCurrent();
+        Log.AddSink(_log);
+    }
 
     private string FilePath => WindowPlacement.PathIn(_folder);
 

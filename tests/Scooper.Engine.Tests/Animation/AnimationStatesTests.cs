@@ -1,19 +1,19 @@
 using System.Numerics;
 using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Animation;
 
-[Collection(LogCapture.Collection)]
 public sealed class AnimationStatesTests
 {
     // A power of two keeps times into a state exact.
     private const float Dt = 1f / 64;
 
-    private readonly Runtime _runtime = new() { RethrowExceptions = true };
+    private readonly Runtime _runtime = StandardRuntime.Create(rethrowExceptions: true);
 
     /// <summary>A figure with a body, a head on the body and a leg, all offset from their parents.</summary>
     private sealed class Figure

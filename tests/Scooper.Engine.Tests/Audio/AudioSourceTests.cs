@@ -1,10 +1,10 @@
 using Scooper.Engine.Audio;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Audio;
 
-[Collection(LogCapture.Collection)]
 public sealed class AudioSourceTests
 {
     private readonly RecordingAudioBackend _backend = new();
@@ -12,7 +12,7 @@ public sealed class AudioSourceTests
 
     public AudioSourceTests()
     {
-        _runtime = new Runtime { RethrowExceptions = true };
+        _runtime = StandardRuntime.Create(rethrowExceptions: true);
         AudioOutput.Backend = _backend;
     }
 

@@ -1,5 +1,7 @@
 using System.Text;
 using Scooper.Engine.Audio;
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Audio;
@@ -83,14 +85,22 @@ public sealed class WavFileTests
         Assert.Contains(reason, error.Message);
     }
 
+    /// <summary>A clip over <paramref name="file"/> as content loading finds it in <paramref name="folder"/>.</summary>
+    private static SoundClip LoadedClip(TempFolder folder, string file)
+    {
+        var clip = new SoundClip { Name = "jump", file = file };
+        ((IContentLoaded)clip).OnContentLoaded(new ContentPaths(folder.Path));
+        return clip;
+    }
+
     [Fact]
     public void A_file_clip_is_read_once_from_the_content_folder_so_headless_voices_last_as_long_as_it()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("Sounds"));
         File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
-        var clip = new SoundClip { Name = "jump", file = "Sounds/jump.wav" };
-        var backend = new RecordingAudioBackend(folder.Path);
+        var clip = LoadedClip(folder, "Sounds/jump.wav");
+        var backend = new RecordingAudioBackend();
 
         var voice = backend.Play(clip, 1f, 1f, loop: false);
         File.Delete(folder.File("Sounds/jump.wav"));
@@ -100,22 +110,20 @@ public sealed class WavFileTests
 
         Assert.Equal(VoiceState.Ended, backend.StateOf(voice));
         Assert.True(clip.IsDecoded);
-        Assert.Equal(512, clip.Decode(folder.Path).FrameCount);
+        Assert.Equal(512, clip.Decode().FrameCount);
     }
 
     [Theory]
-    [InlineData("", "has neither samples nor a file")]
-    [InlineData("../outside.wav", "must be a '/' path inside the content folder")]
-    [InlineData("Sounds\\jump.wav", "must be a '/' path inside the content folder")]
-    [InlineData("Sounds/missing.wav", "plays 'Sounds/missing.wav', which is not in")]
+    [InlineData("", "needs a 'file'")]
+    [InlineData("../outside.wav", "jump: $.file: '../outside.wav' has an empty, '.' or '..' part")]
+    [InlineData("Sounds\\jump.wav", "must use '/'")]
+    [InlineData("Sounds/missing.wav", "jump: $.file: no file 'Sounds/missing.wav' in the content folder")]
     public void A_clip_whose_file_cannot_be_found_says_which_clip_and_why(string file, string reason)
     {
         using var folder = new TempFolder();
-        var clip = new SoundClip { Name = "jump", file = file };
 
-        var error = Assert.ThrowsAny<Exception>(() => clip.Decode(folder.Path));
+        var error = Assert.ThrowsAny<Exception>(() => LoadedClip(folder, file));
 
-        Assert.Contains("Audio clip 'jump'", error.Message);
         Assert.Contains(reason, error.Message);
     }
 }

@@ -25,15 +25,6 @@ public sealed class ContentFileTextTests : IDisposable
     {
         var e = Assert.Throws<ContentException>(() => _folder.Library().LoadAsset<Mesh>("Meshes/Lost"));
 
-        Assert.Equal(new ContentError("Meshes/Lost.json", "$", "Mesh rejected its fields: No file 'Meshes/lost.obj' in the content folder."), Assert.Single(e.Errors));
-    }
-
-    [Theory]
-    [InlineData("../secret.obj")]
-    [InlineData("Meshes//tri.obj")]
-    [InlineData("Meshes\\tri.obj")]
-    public void Only_paths_inside_the_content_folder_are_read(string path)
-    {
-        Assert.Throws<ArgumentException>(() => ContentLibrary.ReadText(path));
+        Assert.Equal(new ContentError("Meshes/Lost.json", "$.file", "no file 'Meshes/lost.obj' in the content folder"), Assert.Single(e.Errors));
     }
 }

@@ -1,5 +1,6 @@
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 
 namespace Scooper.Engine.Tests.Content;
 
@@ -33,7 +34,7 @@ public sealed class ContentSceneSourceTests : IDisposable
     [Fact]
     public void Loading_a_scene_makes_its_objects_live_and_cross_root_references_hold()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var library = _folder.Library();
         runtime.Scenes.Source = new ContentSceneSource(library);
 
@@ -51,7 +52,7 @@ public sealed class ContentSceneSourceTests : IDisposable
     [Fact]
     public void A_background_load_builds_the_scene_off_the_main_thread()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Scenes.Source = new ContentSceneSource(_folder.Library());
         runtime.Scenes.LoadNow(0);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Content;
@@ -154,7 +155,7 @@ public sealed class ContentWriterTests : IDisposable
     [InlineData("twin")]
     public void A_reference_that_content_cannot_express_is_refused(string problem)
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var template = new Template("T");
         var root = template.AddRoot("T");
         var box = Template.AddComponent<ProbeBox>(root);

@@ -1,10 +1,10 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Content;
 
-[Collection(LogCapture.Collection)]
 public sealed class PersistentCallTests : IDisposable
 {
     private readonly LogCapture _log = new();
@@ -119,7 +119,7 @@ public sealed class PersistentCallTests : IDisposable
     [Fact]
     public void Copies_call_their_own_targets_and_carry_no_listeners()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var template = new Template("button");
         var root = template.AddRoot("Button");
         var peer = Template.AddComponent<ProbePeer>(root);

@@ -119,7 +119,7 @@ public sealed class ProbeMaterial : Asset, IContentLoaded
     [RuntimeOnly]
     public int colorsSeenByHook = -1;
 
-    public void OnContentLoaded()
+    public void OnContentLoaded(IContentFiles files)
     {
         hookCalls++;
         colorsSeenByHook = colors.Count;
@@ -155,7 +155,7 @@ public sealed class ProbeStrict : Asset, IContentLoaded
 {
     public int limit;
 
-    public void OnContentLoaded()
+    public void OnContentLoaded(IContentFiles files)
     {
         if (limit < 0) throw new InvalidOperationException("limit must not be negative");
     }

@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Content;
@@ -12,7 +13,7 @@ public sealed class TemplateInstantiationTests : IDisposable
     [Fact]
     public void Two_copies_point_inside_themselves_and_share_assets()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var rig = _folder.Library().LoadTemplate("Templates/Rig");
 
         var first = Objects.Instantiate(rig);
@@ -58,7 +59,7 @@ public sealed class TemplateInstantiationTests : IDisposable
     [Fact]
     public void A_copy_keeps_the_values_and_placement_of_the_template()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var rig = _folder.Library().LoadTemplate("Templates/Rig");
 
         var copy = Objects.Instantiate(rig);

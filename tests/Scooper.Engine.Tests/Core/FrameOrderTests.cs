@@ -1,5 +1,6 @@
 using System.Collections;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Routines;
 using Scooper.Engine.Timing;
 
@@ -37,7 +38,7 @@ public sealed class FrameOrderTests
     public void Callbacks_run_in_the_engine_order_over_three_frames()
     {
         Recorder.Calls.Clear();
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Draw = () => Recorder.Calls.Add("draw");
         new SceneObject("recorder").AddComponent<Recorder>();
 
@@ -60,7 +61,7 @@ public sealed class FrameOrderTests
     public void Physics_steps_run_even_without_a_physics_world_and_follow_the_time_scale()
     {
         Recorder.Calls.Clear();
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         new SceneObject("recorder").AddComponent<Recorder>();
         runtime.Frame(0f);
         for (int i = 0; i < 50; i++) runtime.Frame(0.02f);
@@ -89,7 +90,7 @@ public sealed class FrameOrderTests
     public void Disabled_components_and_inactive_objects_get_no_callbacks()
     {
         Recorder.Calls.Clear();
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var obj = new SceneObject("r");
         var rec = obj.AddComponent<Recorder>();
         runtime.Frame(0.01f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Tests.Core;
@@ -36,7 +37,7 @@ public sealed class InstantiateTests
     [Fact]
     public void Inner_references_point_into_the_copy_and_outer_ones_stay()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var outside = new SceneObject("outside");
         var shared = new Shared { Name = "shared" };
 
@@ -80,7 +81,7 @@ public sealed class InstantiateTests
     [Fact]
     public void Inactive_children_are_copied_inactive_and_not_created_until_activated()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var template = new Template("t");
         var root = template.AddRoot("root");
         var hidden = Template.AddChild(root, "hidden");
@@ -99,7 +100,7 @@ public sealed class InstantiateTests
     [Fact]
     public void Set_parent_keeps_world_placement()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = Conventions.Euler(0, 90, 0);

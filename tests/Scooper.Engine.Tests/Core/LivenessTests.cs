@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Tests.Core;
@@ -31,7 +32,7 @@ public sealed class LivenessTests
     public void Destroy_is_deferred_to_the_end_of_the_frame_then_the_object_equals_null()
     {
         Probe.Log.Clear();
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var parent = new SceneObject("parent");
         var child = parent.CreateChild("child");
         var probe = child.AddComponent<Probe>();
@@ -54,7 +55,7 @@ public sealed class LivenessTests
     [Fact]
     public void Delayed_destroy_waits_game_seconds()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var obj = new SceneObject("x");
         Objects.Destroy(obj, 0.1f);
         for (int i = 0; i < 5; i++) runtime.Frame(0.02f);
@@ -66,7 +67,7 @@ public sealed class LivenessTests
     [Fact]
     public void A_cached_reference_is_null_after_the_scene_is_loaded_again()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Scenes.Source = new FakeSource();
         runtime.Scenes.LoadNow(0);
         var cached = Objects.FindFirst<Probe>();
@@ -84,7 +85,7 @@ public sealed class LivenessTests
     [Fact]
     public void Objects_marked_to_survive_keep_living_across_loads()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Scenes.Source = new FakeSource();
         runtime.Scenes.LoadNow(0);
         var keeper = new SceneObject("keeper") { SurvivesSceneLoads = true };
@@ -98,7 +99,7 @@ public sealed class LivenessTests
     [Fact]
     public void Background_load_holds_at_point_nine_until_activation_is_allowed()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         runtime.Scenes.Source = new FakeSource();
         runtime.Scenes.LoadNow(0);
         var op = runtime.Scenes.LoadInBackground(1);
@@ -119,7 +120,7 @@ public sealed class LivenessTests
     [Fact]
     public void Find_first_skips_inactive_objects_and_component_lookups_honour_include_inactive()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var a = new SceneObject("a");
         var hidden = a.CreateChild("hidden");
         hidden.AddComponent<Probe>();

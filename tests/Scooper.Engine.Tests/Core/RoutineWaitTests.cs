@@ -1,5 +1,6 @@
 using System.Collections;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Routines;
 
 namespace Scooper.Engine.Tests.Core;
@@ -12,7 +13,7 @@ public sealed class RoutineWaitTests
 
     private static (Runtime Runtime, Host Host) Make()
     {
-        var runtime = new Runtime { RethrowExceptions = true };
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
         var host = new SceneObject("host").AddComponent<Host>();
         runtime.Frame(0f);
         return (runtime, host);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
@@ -10,7 +11,7 @@ public sealed class FingerInputTests
 {
     private const float Dt = 1f / 60;
 
-    private readonly Runtime _runtime = new() { RethrowExceptions = true };
+    private readonly Runtime _runtime = StandardRuntime.Create(rethrowExceptions: true);
     private readonly ScriptedFingerSource _source = new();
 
     public FingerInputTests() => Fingers.Source = _source;

@@ -121,8 +121,9 @@ public sealed class SeededRandomTests
     }
 
     [Fact]
-    public void The_shared_source_draws_like_a_fresh_one_of_the_same_seed()
+    public void The_sessions_shared_source_draws_like_a_fresh_one_of_the_same_seed()
     {
+        new SessionServices().MakeCurrent();
         Rng.Reseed(77);
         var fresh = new SeededRandom(77);
         Assert.Equal(fresh.Range(0, 50), Rng.Range(0, 50));

@@ -84,11 +84,11 @@ public sealed class LifetimeTests
         Assert.Equal(["Zone0<C", "Zone1<A", "Zone2<D", "Zone3<B"], order);
     }
 
-    private sealed class OrderLog : Component
+    private sealed class OrderLog : Component, IContactListener
     {
         public List<string> Into { get; set; } = new();
 
-        protected override void OnTriggerEntered(Collider other) => Into.Add($"{Name}<{other.Name}");
+        public void OnTriggerEntered(Collider other) => Into.Add($"{Name}<{other.Name}");
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Physics;
 
 namespace Scooper.Engine.Tests.Physics;
@@ -18,8 +19,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public PhysicsFixture(bool gravity = true)
     {
-        PhysicsLayers.Reset();
-        Runtime = new Runtime { RethrowExceptions = true };
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         World = (PhysicsWorld)Runtime.Physics!;
         if (!gravity) World.Gravity = Vector3.Zero;
     }
@@ -61,22 +61,21 @@ internal sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        PhysicsLayers.Reset();
     }
 }
 
 /// <summary>Writes down every trigger and collision event its object receives.</summary>
-internal sealed class ContactLog : Component
+internal sealed class ContactLog : Component, IContactListener
 {
     public List<string> Entries { get; } = new();
 
-    protected override void OnTriggerEntered(Collider other) => Entries.Add($"enter {other.Name}");
+    public void OnTriggerEntered(Collider other) => Entries.Add($"enter {other.Name}");
 
-    protected override void OnTriggerExited(Collider other) => Entries.Add($"exit {other.Name}");
+    public void OnTriggerExited(Collider other) => Entries.Add($"exit {other.Name}");
 
-    protected override void OnCollisionBegan(Collider other) => Entries.Add($"begin {other.Name}");
+    public void OnCollisionBegan(Collider other) => Entries.Add($"begin {other.Name}");
 
-    protected override void OnCollisionEnded(Collider other) => Entries.Add($"end {other.Name}");
+    public void OnCollisionEnded(Collider other) => Entries.Add($"end {other.Name}");
 }
 
 /// <summary>Compares vectors within a distance.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Tests.Physics;
 
-public sealed class PhysicsLayersTests : IDisposable
+public sealed class PhysicsLayersTests
 {
     private const string Layers = """
         {
@@ -17,7 +18,7 @@ public sealed class PhysicsLayersTests : IDisposable
         }
         """;
 
-    public void Dispose() => PhysicsLayers.Reset();
+    public PhysicsLayersTests() => new SessionServices().MakeCurrent();
 
     [Theory]
     [InlineData("Default", "Default", true)]

@@ -2,21 +2,15 @@ using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.Tests.Platform;
 
-/// <summary>
-/// Captures log entries for one test. Tests that use it share one collection because the log's
-/// sinks are static.
-/// </summary>
+/// <summary>Captures the log entries of the current engine session, making one when none is current.</summary>
 public sealed class LogCapture : IDisposable
 {
-    public const string Collection = "Engine log sinks";
-
     public LogCapture()
     {
-        Log.ClearSinks();
-        Log.AddSink(Sink);
+        (SessionServices.Current ?? new SessionServices().MakeCurrent()).GetOrAdd<LogSinks>().Add(Sink);
     }
 
     public MemoryLogSink Sink { get; } = new();
 
-    public void Dispose() => Log.ClearSinks();
+    public void Dispose() => Log.RemoveSink(Sink);
 }

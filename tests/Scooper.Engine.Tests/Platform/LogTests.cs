@@ -5,7 +5,6 @@ using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Platform;
 
-[Collection(LogCapture.Collection)]
 public sealed class LogTests : IDisposable
 {
     private readonly LogCapture _capture = new();
@@ -45,8 +44,8 @@ public sealed class LogTests : IDisposable
     {
         var time = new DateTime(2024, 3, 9, 17, 5, 9, 42);
 
-        Assert.Equal("17:05:09.042 WARN not yet False", Log.FormatLine(time, LogLevel.Warning, "not yet False"));
-        Assert.Equal("17:05:09.042 INFO ", Log.FormatLine(time, LogLevel.Info, ""));
+        Assert.Equal("17:05:09.042 WARN not yet False", LogSinks.FormatLine(time, LogLevel.Warning, "not yet False"));
+        Assert.Equal("17:05:09.042 INFO ", LogSinks.FormatLine(time, LogLevel.Info, ""));
     }
 
     [Fact]
@@ -85,16 +84,15 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ConfigureWritesDataDirectoryLogFileAppendingAcrossRuns()
+    public void FileSinkAppendsAcrossRunsAndEachLineIsOnDiskAtOnce()
     {
-        string logFile = Path.Combine(_folder.Path, "logs", "scooper.log");
+        string logFile = DataDirectory.LogFilePath(_folder.Path);
 
-        Log.Configure(console: false, _folder.Path);
+        Log.AddSink(new FileLogSink(logFile));
         Log.Info("first run");
         Log.ClearSinks();
-        Log.Configure(console: false, _folder.Path);
+        Log.AddSink(new FileLogSink(logFile));
         Log.Error("second run");
-        // Read while the sink is still open: each line must already be on disk.
         string[] lines = ReadShared(logFile);
         Log.ClearSinks();
 
@@ -104,20 +102,24 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ConfigureAgainMovesFileOutputAndKeepsAddedSinks()
+    public async Task EachSessionLogsOnlyToItsOwnSinks()
     {
-        string firstDir = Path.Combine(_folder.Path, "a"), secondDir = Path.Combine(_folder.Path, "b");
+        var first = new SessionServices();
+        var second = new SessionServices();
+        var firstSink = new MemoryLogSink();
+        var secondSink = new MemoryLogSink();
+        first.GetOrAdd<LogSinks>().Add(firstSink);
+        second.GetOrAdd<LogSinks>().Add(secondSink);
 
-        Log.Configure(console: false, firstDir);
-        Log.Info("to a");
-        Log.Configure(console: false, secondDir);
-        Log.Info("to b");
-        Log.Configure(console: false, null);
-        Log.Info("to memory only");
+        first.MakeCurrent();
+        Log.Info("to the first");
+        second.MakeCurrent();
+        Log.Info("to the second");
+        await Task.Run(() => Log.Info("from a task of the second"));
 
-        Assert.Equal(["to a"], ReadShared(DataDirectory.LogFilePath(firstDir)).Select(TextOf));
-        Assert.Equal(["to b"], ReadShared(DataDirectory.LogFilePath(secondDir)).Select(TextOf));
-        Assert.Equal(["to a", "to b", "to memory only"], _capture.Sink.Entries.Select(e => e.Text));
+        Assert.Equal(["to the first"], firstSink.Entries.Select(e => e.Text));
+        Assert.Equal(["to the second", "from a task of the second"], secondSink.Entries.Select(e => e.Text));
+        Assert.Empty(_capture.Sink.Entries);
     }
 
     [Fact]
@@ -128,7 +130,7 @@ public sealed class LogTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Log.Configure(console: true, null);
+            Log.AddSink(new ConsoleLogSink());
             Log.Info("shown");
             Log.Error("also shown");
         }

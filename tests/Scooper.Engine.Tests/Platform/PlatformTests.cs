@@ -102,18 +102,16 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void UseInstallsTheCurrentPlatform()
+    public void UseInstallsTheSessionsPlatform()
     {
-        AppPlatform before = AppPlatform.Current;
+        var session = new SessionServices().MakeCurrent();
         var installed = new AppPlatform();
-        try
-        {
-            AppPlatform.Use(installed);
-            Assert.Same(installed, AppPlatform.Current);
-        }
-        finally
-        {
-            AppPlatform.Use(before);
-        }
+
+        AppPlatform.Use(installed);
+
+        Assert.Same(installed, AppPlatform.Current);
+        Assert.Same(installed, session.Find<AppPlatform>());
+        new SessionServices().MakeCurrent();
+        Assert.NotSame(installed, AppPlatform.Current);
     }
 }

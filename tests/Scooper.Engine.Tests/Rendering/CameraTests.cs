@@ -1,24 +1,19 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 
 namespace Scooper.Engine.Tests.Rendering;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests
 {
-    private readonly AppPlatform _previous = AppPlatform.Current;
-
     public CameraTests()
     {
-        var platform = new AppPlatform();
-        platform.SetScreenSize(540, 960);
-        AppPlatform.Use(platform);
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        AppPlatform.Current.SetScreenSize(540, 960);
     }
-
-    public void Dispose() => AppPlatform.Use(_previous);
 
     private static Camera CameraAt(Vector3 position, Vector3 euler)
     {

@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Rendering;
 
@@ -26,7 +27,7 @@ public sealed class MaterialTests
     [Fact]
     public void Recolouring_a_shared_material_shows_on_every_renderer_that_uses_it()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var ground = Ground();
         var a = Renderer("a", ground);
         var b = Renderer("b", ground);
@@ -40,7 +41,7 @@ public sealed class MaterialTests
     [Fact]
     public void A_renderers_own_material_is_a_copy_that_isolates_it()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var ground = Ground();
         var a = Renderer("a", ground);
         var b = Renderer("b", ground);
@@ -62,7 +63,7 @@ public sealed class MaterialTests
     [Fact]
     public void Assigning_a_material_draws_it_as_it_is_and_the_next_read_copies_it()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var flashing = new Material { Name = "Flashing", colors = { ["_Color"] = Color.White } };
         var wall = Renderer("wall", Ground());
 
@@ -98,7 +99,7 @@ public sealed class MaterialTests
     [Fact]
     public void Sky_and_fog_follow_recoloured_materials()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var sky = new Material { Name = "Sky", colors = { ["_SkyTop"] = Teal, ["_SkyHorizon"] = Sand } };
         var settings = new SceneObject("settings").AddComponent<SceneLook>();
         settings.skyHigh = new MaterialColorRef { material = sky, property = "_SkyTop" };
@@ -116,7 +117,7 @@ public sealed class MaterialTests
     [Fact]
     public void Render_settings_without_a_material_name_the_field()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var settings = new SceneObject("Lighting").AddComponent<SceneLook>();
 
         var e = Assert.Throws<InvalidOperationException>(() => settings.FogColor);

@@ -1,5 +1,8 @@
+using Scooper.Engine.Content;
+using Scooper.Engine.Core;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Rendering.Meshes;
+using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Rendering;
 
@@ -34,23 +37,17 @@ public sealed class MeshAssetTests
     }
 
     [Fact]
-    public void A_file_mesh_reads_its_text_through_the_resolver()
+    public void A_file_mesh_reads_its_text_from_where_content_found_it()
     {
-        var previous = Mesh.FileResolver;
-        try
-        {
-            var asked = new List<string>();
-            Mesh.FileResolver = path => { asked.Add(path); return Triangle; };
-            var mesh = new Mesh { Name = "Wedge", file = "Meshes/wedge.obj" };
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("Meshes"));
+        File.WriteAllText(folder.File("Meshes/wedge.obj"), Triangle);
+        var mesh = new Mesh { Name = "Wedge", file = "Meshes/wedge.obj" };
 
-            Assert.Equal(1, mesh.Data.TriangleCount);
-            Assert.Same(mesh.Data, mesh.Data);
-            Assert.Equal(new[] { "Meshes/wedge.obj" }, asked);
-        }
-        finally
-        {
-            Mesh.FileResolver = previous;
-        }
+        ((IContentLoaded)mesh).OnContentLoaded(new ContentPaths(folder.Path));
+
+        Assert.Equal(1, mesh.Data.TriangleCount);
+        Assert.Same(mesh.Data, mesh.Data);
     }
 
     [Theory]

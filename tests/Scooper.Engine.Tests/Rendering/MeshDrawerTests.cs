@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Rendering.Meshes;
 
@@ -26,7 +27,7 @@ public sealed class MeshDrawerTests
     public void World_bounds_hold_the_rotated_and_scaled_cube(
         float pitch, float yaw, float roll, float sx, float sy, float sz, float ex, float ey, float ez)
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var box = new SceneObject("box");
         box.Transform.Position = new Vector3(1f, 2f, 3f);
         box.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
@@ -43,7 +44,7 @@ public sealed class MeshDrawerTests
     [Fact]
     public void World_bounds_follow_a_scaled_and_turned_parent()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var parent = new SceneObject("parent");
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         parent.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
@@ -63,7 +64,7 @@ public sealed class MeshDrawerTests
     [Fact]
     public void Bounds_without_a_mesh_name_the_object()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var renderer = new SceneObject("Spatula").AddComponent<MeshDrawer>();
 
         var e = Assert.Throws<InvalidOperationException>(() => renderer.Bounds);
@@ -73,7 +74,7 @@ public sealed class MeshDrawerTests
     [Fact]
     public void The_live_list_holds_enabled_renderers_of_the_current_runtime_only()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var a = new SceneObject("a").AddComponent<MeshDrawer>();
         var bObject = new SceneObject("b");
         var b = bObject.AddComponent<MeshDrawer>();
@@ -94,7 +95,7 @@ public sealed class MeshDrawerTests
         runtime.Frame(1f / 60);
         Assert.Equal(new[] { b }, Listed());
 
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         Assert.Empty(Listed());
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
@@ -11,7 +12,7 @@ public sealed class ParticleEmitterTests
     // A power of two keeps emission counts exact.
     private const float Dt = 1f / 64;
 
-    private readonly Runtime _runtime = new() { RethrowExceptions = true };
+    private readonly Runtime _runtime = StandardRuntime.Create(rethrowExceptions: true);
 
     /// <summary>A system set up on an inactive object, then switched on so it plays with these settings.</summary>
     private static ParticleEmitter Start(Action<ParticleEmitter> setUp, SceneObject? owner = null)

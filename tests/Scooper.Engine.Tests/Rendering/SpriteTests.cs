@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Rendering;
 
@@ -35,7 +36,7 @@ public sealed class SpriteTests
     [Fact]
     public void Sprite_renderers_are_listed_while_enabled()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         var renderer = new SceneObject("fade").AddComponent<SpriteDrawer>();
         Assert.Equal(1, SpriteDrawer.All.Count);
 

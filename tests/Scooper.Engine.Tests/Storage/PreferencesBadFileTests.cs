@@ -5,7 +5,6 @@ using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;
 
-[Collection(LogCapture.Collection)]
 public sealed class PreferencesBadFileTests : IDisposable
 {
     private readonly LogCapture _capture = new();

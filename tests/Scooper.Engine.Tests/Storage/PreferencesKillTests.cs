@@ -11,7 +11,6 @@ namespace Scooper.Engine.Tests.Storage;
 /// Kills a process that saves preferences in a tight loop and checks that the file left behind is
 /// always whole: the old or the new version, never a torn mix.
 /// </summary>
-[Collection(LogCapture.Collection)]
 public sealed class PreferencesKillTests : IClassFixture<PrefsWriterTool>, IDisposable
 {
     private const int Rounds = 6;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
 
 namespace Scooper.Engine.Tests.Storage;
@@ -186,26 +187,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void FacadeForwardsToTheInstalledStore()
+    public void FacadeForwardsToTheSessionsStore()
     {
-        Preferences before = Prefs.Current;
+        new SessionServices().MakeCurrent();
         var store = new Preferences(null);
-        try
-        {
-            Prefs.Use(store);
-            Prefs.SetInt("Level", 3);
-            Prefs.SetFloat("levelOpenPercentage", 20f);
 
-            Assert.Equal(3, store.GetInt("Level"));
-            Assert.Equal(20f, Prefs.GetFloat("levelOpenPercentage"));
-            Assert.True(Prefs.HasKey("Level"));
-            Prefs.DeleteKey("Level");
-            Assert.False(store.HasKey("Level"));
-        }
-        finally
-        {
-            Prefs.Use(before);
-        }
+        Prefs.Use(store);
+        Prefs.SetInt("Level", 3);
+        Prefs.SetFloat("levelOpenPercentage", 20f);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal(20f, Prefs.GetFloat("levelOpenPercentage"));
+        Assert.True(Prefs.HasKey("Level"));
+        Prefs.DeleteKey("Level");
+        Assert.False(store.HasKey("Level"));
+        new SessionServices().MakeCurrent();
+        Assert.False(Prefs.HasKey("levelOpenPercentage"));
     }
 
     private static (string Key, string Raw)[] Section(JsonElement root, string name) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Tweens;
@@ -10,7 +11,7 @@ public sealed class BodyTweenTests : IDisposable
 {
     private const float Step = 0.02f;
 
-    private readonly Runtime _runtime = new() { RethrowExceptions = true };
+    private readonly Runtime _runtime = StandardRuntime.Create(rethrowExceptions: true);
 
     public BodyTweenTests() => World.Gravity = Vector3.Zero;
 

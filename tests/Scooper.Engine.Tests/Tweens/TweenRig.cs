@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Tweens;
 
 // Not ".Tweens": that namespace would hide the Tweens shortcuts.
@@ -12,7 +13,7 @@ internal sealed class TweenRig
 
     public TweenRig()
     {
-        Runtime = new Runtime { RethrowExceptions = true };
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         Object = new SceneObject("tweened");
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Platform;
 using Scooper.Engine.UI;
@@ -13,9 +14,8 @@ internal sealed class UiFixture
 
     public UiFixture(int screenWidth = 540, int screenHeight = 960)
     {
-        AppPlatform.Use(new AppPlatform());
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         AppPlatform.Current.SetScreenSize(screenWidth, screenHeight);
-        Runtime = new Runtime { RethrowExceptions = true };
         Runtime.Input = new FingerInput(Runtime.Time, Fingers);
         Canvas = NewCanvas("Canvas");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Game.Camera;
 using Scooper.Game.Tests.Harness;
@@ -17,8 +18,7 @@ public sealed class SmoothCameraTests : IDisposable
 
     public SmoothCameraTests()
     {
-        GameStatics.Reset();
-        _runtime = new Runtime { RethrowExceptions = true };
+        _runtime = StandardRuntime.Create(rethrowExceptions: true);
         var camera = new SceneObject("Camera");
         camera.Transform.SetPositionAndRotation(StartPosition, StartRotation);
         _camera = camera.AddComponent<smoothCamera>();
@@ -30,7 +30,6 @@ public sealed class SmoothCameraTests : IDisposable
     public void Dispose()
     {
         foreach (var root in _runtime.Scene.Roots.ToArray()) Objects.DestroyNow(root);
-        GameStatics.Reset();
     }
 
     [Fact]

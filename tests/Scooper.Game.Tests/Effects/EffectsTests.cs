@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
@@ -13,7 +14,7 @@ public sealed class EffectsTests
 {
     private const float Frame = 0.1f;
 
-    private readonly Runtime _runtime = new() { RethrowExceptions = true };
+    private readonly Runtime _runtime = StandardRuntime.Create(rethrowExceptions: true);
 
     [Fact]
     public void The_colour_cycler_steps_a_shared_material_through_its_colours_and_wraps()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
@@ -18,8 +19,7 @@ internal sealed class ThrowRig : IDisposable
 
     public ThrowRig()
     {
-        PhysicsLayers.Reset();
-        Runtime = new Runtime { RethrowExceptions = true };
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         Log.ClearSinks();
         Log.AddSink(Logged);
     }
@@ -68,7 +68,6 @@ internal sealed class ThrowRig : IDisposable
     {
         Log.ClearSinks();
         ((PhysicsWorld)Runtime.Physics!).Dispose();
-        PhysicsLayers.Reset();
     }
 }
 

@@ -23,7 +23,6 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(ulong seed = 1, IReadOnlyDictionary<string, string>? extraContent = null)
     {
-        GameStatics.Reset();
         _dataDir = Directory.CreateTempSubdirectory("scooper-harness-").FullName;
         string contentRoot = ShippedContent;
         if (extraContent is { Count: > 0 })
@@ -158,7 +157,6 @@ public sealed class GameHarness : IDisposable
                 // A component that fails while the scene is torn down has nothing left to report to.
             }
         }
-        GameStatics.Reset();
         Log.ClearSinks();
         Fingers.Source = null;
         TryDelete(_dataDir);

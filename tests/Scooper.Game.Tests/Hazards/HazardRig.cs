@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
@@ -22,10 +23,7 @@ internal sealed class HazardRig : IDisposable
 
     public HazardRig(bool gravity = false)
     {
-        GameStatics.Reset();
-        PhysicsLayers.Reset();
-        Prefs.Use(new Preferences(null));
-        Runtime = new Runtime { RethrowExceptions = true };
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         World = (PhysicsWorld)Runtime.Physics!;
         if (!gravity) World.Gravity = Vector3.Zero;
         Log.ClearSinks();
@@ -161,7 +159,6 @@ internal sealed class HazardRig : IDisposable
     {
         Log.ClearSinks();
         World.Dispose();
-        PhysicsLayers.Reset();
     }
 }
 

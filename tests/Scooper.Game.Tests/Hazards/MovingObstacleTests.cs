@@ -2,6 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
 using Scooper.Game.Gameplay;
 

@@ -1,10 +1,13 @@
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Game.Tests.Levels;
 
 public sealed class LevelUnitTests
 {
+    public LevelUnitTests() => new SessionServices().MakeCurrent();
+
     private const string Nothing = "nothing";
     private static readonly Color ModuleColour = new(0.1f, 0.7f, 0.3f, 1f);
 

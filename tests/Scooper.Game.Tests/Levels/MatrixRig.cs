@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
@@ -16,8 +17,7 @@ public sealed class MatrixRig : IDisposable
 
     public MatrixRig(ulong seed = 1)
     {
-        _ = new Runtime { RethrowExceptions = true };
-        Prefs.Use(new Preferences(null));
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         Rng.Reseed(seed);
         Log.AddSink(LogLines);
         _root = new SceneObject("Level matrix");

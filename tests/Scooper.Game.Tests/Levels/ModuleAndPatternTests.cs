@@ -1,10 +1,13 @@
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Game.Levels.Matrix;
 
 namespace Scooper.Game.Tests.Levels;
 
 public sealed class ModuleAndPatternTests
 {
+    public ModuleAndPatternTests() => new SessionServices().MakeCurrent();
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(4, true)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Input;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
@@ -29,10 +30,7 @@ internal sealed class StickRig : IDisposable
 
     public StickRig()
     {
-        GameStatics.Reset();
-        Prefs.Use(new Preferences(null));
-        Runtime = new Runtime { RethrowExceptions = true };
-        AppPlatform.Use(new AppPlatform());
+        Runtime = StandardRuntime.Create(rethrowExceptions: true);
         AppPlatform.Current.SetScreenSize(Width, Height);
         Log.ClearSinks();
         Log.AddSink(Logged);
@@ -111,9 +109,7 @@ internal sealed class StickRig : IDisposable
     public void Dispose()
     {
         foreach (var root in Runtime.Scene.Roots.ToArray()) Objects.DestroyNow(root);
-        GameStatics.Reset();
         Log.ClearSinks();
         Fingers.Source = null;
-        AppPlatform.Use(new AppPlatform());
     }
 }

@@ -1,5 +1,7 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 using Scooper.Game.Themes;
 
@@ -14,7 +16,7 @@ public sealed class ThemeChangerTests : IDisposable
 
     public ThemeChangerTests()
     {
-        _ = new Runtime { RethrowExceptions = true };
+        _ = StandardRuntime.Create(rethrowExceptions: true);
         Rng.Reseed(1);
         _root = new SceneObject("Theme changer");
         // Inactive until the groups are in place, so creation sees them.

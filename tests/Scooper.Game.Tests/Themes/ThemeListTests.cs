@@ -1,3 +1,4 @@
+using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
 using Scooper.Game.Themes;
 
@@ -5,7 +6,7 @@ namespace Scooper.Game.Tests.Themes;
 
 public sealed class ThemeListTests
 {
-    public ThemeListTests() => Prefs.Use(new Preferences(null));
+    public ThemeListTests() => new SessionServices().MakeCurrent();
 
     [Fact]
     public void ResetThenGetThemeListYieldsZeroProgress()

@@ -11,7 +11,6 @@ namespace Scooper.Game.Levels.Matrix;
 /// </summary>
 public sealed class LevelMatrixHolder : Component
 {
-    private static LevelMatrixHolder? _instance;
 
     public bool canChangeColor;
     public List<LevelInFinalList> levels = new();
@@ -24,7 +23,7 @@ public sealed class LevelMatrixHolder : Component
 
     private bool _reportedNoRandomRanges;
 
-    public static LevelMatrixHolder Instance => InstanceCache.Get(ref _instance);
+    public static LevelMatrixHolder Instance => InstanceCache.Get<LevelMatrixHolder>();
 
     public List<Template> GetLevel(int levelIndex)
     {

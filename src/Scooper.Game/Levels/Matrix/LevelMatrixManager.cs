@@ -6,11 +6,10 @@ namespace Scooper.Game.Levels.Matrix;
 /// <summary>The level design: rows of generator entries from which the level table is generated while authoring.</summary>
 public sealed class LevelMatrixManager : Component
 {
-    private static LevelMatrixManager? _instance;
 
     public List<LevelElementHolder> holders = new();
 
-    public static LevelMatrixManager Instance => InstanceCache.Get(ref _instance);
+    public static LevelMatrixManager Instance => InstanceCache.Get<LevelMatrixManager>();
 
     /// <summary>
     /// One list of containers per non-empty design row and repeat. Entries keep their weights and

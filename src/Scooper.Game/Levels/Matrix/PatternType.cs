@@ -1,5 +1,6 @@
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Game.Levels.Matrix;
 

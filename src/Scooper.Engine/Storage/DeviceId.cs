@@ -1,7 +1,7 @@
 using System.Text;
-using Scooper.Engine.Storage;
+using Scooper.Engine.Platform;
 
-namespace Scooper.Engine.Platform;
+namespace Scooper.Engine.Storage;
 
 /// <summary>A GUID made on the first run and kept in the data directory, so it names this install.</summary>
 public static class DeviceId

@@ -1,4 +1,4 @@
-namespace Scooper.Engine.Content;
+namespace Scooper.Engine.Core;
 
 /// <summary>Short readable type names for error messages: <c>List&lt;Int2&gt;</c>, <c>float</c>.</summary>
 internal static class TypeNames

@@ -1,6 +1,6 @@
-using Scooper.Engine.Core;
+using Scooper.Engine.Timing;
 
-namespace Scooper.Engine.Timing;
+namespace Scooper.Engine.Core;
 
 /// <summary>Shortcuts to the current runtime's clocks for game code.</summary>
 public static class Clock

@@ -1,9 +1,11 @@
-namespace Scooper.Engine.Maths;
+using Scooper.Engine.Maths;
 
-/// <summary>The game's shared random source; the session seeds it so a run can be replayed.</summary>
+namespace Scooper.Engine.Platform;
+
+/// <summary>The current session's shared random source; the session seeds it so a run can be replayed.</summary>
 public static class Rng
 {
-    public static SeededRandom Shared { get; } = new();
+    public static SeededRandom Shared => SessionServices.Require().GetOrAdd(static () => new SeededRandom());
 
     public static void Reseed(ulong seed) => Shared.Reseed(seed);
 

@@ -1,9 +1,10 @@
 using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
+using Scooper.Engine.Tests.Platform;
 using Scooper.Engine.Tests.Storage;
 
-namespace Scooper.Engine.Tests.Platform;
+namespace Scooper.Engine.Tests.Storage;
 
-[Collection(LogCapture.Collection)]
 public sealed class DeviceIdTests : IDisposable
 {
     private readonly LogCapture _capture = new();
