@@ -81,7 +81,7 @@ internal sealed class Lifecycle
         Invoke(c, static x => x.InvokeDisabled(), "disabled");
     }
 
-    /// <summary>Step 3 of the frame: first-frame callbacks, including those of objects they create.</summary>
+    /// <summary>First-frame callbacks, including those of objects they create (<see cref="FrameStep.FirstFrames"/>).</summary>
     public void RunFirstFrames()
     {
         for (int round = 0; round < 64 && _pendingFirstFrame.Count > 0; round++)
@@ -123,7 +123,7 @@ internal sealed class Lifecycle
         _timedDestroys.Add((target, _runtime.Time.Time + delaySeconds));
     }
 
-    /// <summary>Step 10 of the frame.</summary>
+    /// <summary>Deferred and timed destruction (<see cref="FrameStep.Destroy"/>).</summary>
     public void ProcessDestroys()
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)

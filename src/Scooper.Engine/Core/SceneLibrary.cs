@@ -104,7 +104,7 @@ public sealed class SceneLibrary
         }
     }
 
-    /// <summary>Step 10 of the frame, after deferred destruction.</summary>
+    /// <summary>Applies a finished load (<see cref="FrameStep.Destroy"/>, after deferred destruction).</summary>
     internal void ApplyPending()
     {
         if (_background is { } op && op.AllowActivation && op.Loading.IsCompleted)

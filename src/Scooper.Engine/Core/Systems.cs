@@ -21,6 +21,6 @@ public interface ITweenSystem
 
 public interface IInputSystem
 {
-    /// <summary>Step 1 of the frame: read the source and refresh the live finger list.</summary>
+    /// <summary>Reads the source and refreshes the live finger list (<see cref="FrameStep.ReadInput"/>).</summary>
     void BeginFrame();
 }

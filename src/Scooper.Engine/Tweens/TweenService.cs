@@ -6,7 +6,7 @@ using Scooper.Engine.Physics;
 namespace Scooper.Engine.Tweens;
 
 /// <summary>
-/// Runs the runtime's tweens: frame tweens in step 6 by the game delta, physics-step tweens in every
+/// Runs the runtime's tweens: frame tweens by the game delta, physics-step tweens in every
 /// fixed step, real-time tweens by the unscaled delta. Tween objects are pooled, so a steady frame
 /// allocates nothing and starting a tween allocates only when the pool is empty.
 /// </summary>

@@ -8,31 +8,11 @@ namespace Scooper.Engine.UI;
 /// </summary>
 public sealed class PrimaryButton : Component
 {
-    // Lookups run one at a time on the main thread, so one pair of buffers serves them all.
-    private static readonly List<Canvas> CanvasBuffer = new();
-    private static readonly List<RectLayout> LayoutBuffer = new();
-
     /// <summary>The top-most marked button that can click in the current scene, or null.</summary>
-    public static UiButton? FindPressable()
-    {
-        UiButton? found = null;
-        UiOrder.Canvases(CanvasBuffer);
-        for (int c = CanvasBuffer.Count - 1; c >= 0 && found is null; c--)
-        {
-            UiOrder.Layouts(CanvasBuffer[c], LayoutBuffer);
-            for (int i = LayoutBuffer.Count - 1; i >= 0; i--)
-            {
-                var obj = LayoutBuffer[i].SceneObject;
-                if (obj.GetComponent<PrimaryButton>() is not { Enabled: true }) continue;
-                if (obj.GetComponent<UiButton>() is not { CanClick: true } button) continue;
-                found = button;
-                break;
-            }
-        }
-        CanvasBuffer.Clear();
-        LayoutBuffer.Clear();
-        return found;
-    }
+    public static UiButton? FindPressable() =>
+        UiOrder.TopMost(0, static (layout, _) =>
+            layout.SceneObject.GetComponent<PrimaryButton>() is { Enabled: true } && layout.SceneObject.GetComponent<UiButton>() is { CanClick: true })
+            ?.SceneObject.GetComponent<UiButton>();
 
     protected override void OnFirstFrame()
     {

@@ -1,30 +1,24 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Scooper.Engine.Core;
 using Scooper.Engine.Input;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.UI;
 
 /// <summary>
 /// Turns fingers into button clicks, once per frame, when the first active canvas runs its per-frame
-/// callback (so clicks land in step 4 of the frame, in scene order with other components). A finger
+/// callback (so clicks land with the frame callbacks, in scene order with other components). A finger
 /// that goes down on a button presses it; lifting it on the same button clicks. A press that starts
 /// outside, or ends outside or over something drawn on top, does not click. Every finger counts.
 /// </summary>
 public sealed class UiInputRouter
 {
-    private static readonly ConditionalWeakTable<Runtime, UiInputRouter> PerRuntime = new();
-
-    // Hit tests finish before any click runs, so one set of buffers serves every query.
-    private static readonly List<Canvas> CanvasBuffer = new();
-    private static readonly List<RectLayout> LayoutBuffer = new();
-
     private readonly Dictionary<int, UiButton> _pressed = new();
     private readonly List<int> _gone = new();
     private long _routedFrame = -1;
 
-    /// <summary>The router of the current runtime.</summary>
-    public static UiInputRouter Current => PerRuntime.GetValue(Runtime.Current, static _ => new UiInputRouter());
+    /// <summary>The router of the current session.</summary>
+    public static UiInputRouter Current => SessionServices.Require().GetOrAdd<UiInputRouter>();
 
     /// <summary>The button a finger at this point would press, or null (nothing there, or covered).</summary>
     public static UiButton? ButtonAt(Vector2 screenPoint) => HitTest(screenPoint, out _);
@@ -100,23 +94,9 @@ public sealed class UiInputRouter
     /// <summary>Top-most first: the first button or blocking image under the point decides.</summary>
     private static UiButton? HitTest(Vector2 point, out bool overUi)
     {
-        overUi = false;
-        UiButton? hit = null;
-        UiOrder.Canvases(CanvasBuffer);
-        for (int c = CanvasBuffer.Count - 1; c >= 0 && !overUi; c--)
-        {
-            UiOrder.Layouts(CanvasBuffer[c], LayoutBuffer);
-            for (int i = LayoutBuffer.Count - 1; i >= 0; i--)
-            {
-                if (!TakesFinger(LayoutBuffer[i], point, out var button)) continue;
-                overUi = true;
-                hit = button;
-                break;
-            }
-        }
-        CanvasBuffer.Clear();
-        LayoutBuffer.Clear();
-        return hit;
+        var layout = UiOrder.TopMost(point, static (l, p) => TakesFinger(l, p, out _));
+        overUi = layout is not null;
+        return layout is not null && TakesFinger(layout, point, out var button) ? button : null;
     }
 
     /// <summary>

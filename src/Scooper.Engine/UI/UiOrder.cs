@@ -1,4 +1,5 @@
 using Scooper.Engine.Core;
+using Scooper.Engine.Platform;
 
 namespace Scooper.Engine.UI;
 
@@ -40,6 +41,31 @@ public static class UiOrder
         return into;
     }
 
+    /// <summary>
+    /// The top-most layout, as fingers see the UI, that <paramref name="takes"/> accepts; or null.
+    /// <paramref name="state"/> is handed to it so the caller needs no closure.
+    /// </summary>
+    public static RectLayout? TopMost<TState>(TState state, Func<RectLayout, TState, bool> takes)
+    {
+        // Queries finish before any click or press runs, so one pair of lists per session serves them all.
+        var scratch = SessionServices.Require().GetOrAdd<Scratch>();
+        RectLayout? found = null;
+        Canvases(scratch.Canvases);
+        for (int c = scratch.Canvases.Count - 1; c >= 0 && found is null; c--)
+        {
+            Layouts(scratch.Canvases[c], scratch.Layouts);
+            for (int i = scratch.Layouts.Count - 1; i >= 0; i--)
+            {
+                if (!takes(scratch.Layouts[i], state)) continue;
+                found = scratch.Layouts[i];
+                break;
+            }
+        }
+        scratch.Canvases.Clear();
+        scratch.Layouts.Clear();
+        return found;
+    }
+
     private static void Collect(Transform t, bool isCanvasRoot, List<RectLayout> into)
     {
         var obj = t.Owner;
@@ -47,5 +73,11 @@ public static class UiOrder
         if (!isCanvasRoot && obj.GetComponent<Canvas>() is not null) return;
         if (obj.GetComponent<RectLayout>() is { } layout) into.Add(layout);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), isCanvasRoot: false, into);
+    }
+
+    private sealed class Scratch
+    {
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<RectLayout> Layouts = new();
     }
 }

@@ -24,8 +24,6 @@ public sealed class EventSystem : Component
 
     private bool isDead;
 
-    private static readonly List<EventSystem> AllInScene = new();
-
     /// <summary>Set when a detection is handled; the character reads it, clears it and plays its death.</summary>
     public bool playerDetected;
 
@@ -44,9 +42,9 @@ public sealed class EventSystem : Component
     private void AnnounceDetection()
     {
         playerDetected = true;
-        AllInScene.Clear();
-        foreach (var other in Objects.FindAll(into: AllInScene)) other.playerDetected = true;
-        AllInScene.Clear();
+        var all = SessionServices.Require().GetOrAdd<Scratch>().Watchers;
+        foreach (var other in Objects.FindAll(into: all)) other.playerDetected = true;
+        all.Clear();
     }
 
     private IEnumerator Order66Later()
@@ -65,4 +63,10 @@ public sealed class EventSystem : Component
     public void QuitGame() => AppPlatform.Current.RequestQuit();
 
     public void Order66() => GameManager.I.Fail();
+
+    // One list per session, so announcing allocates nothing.
+    private sealed class Scratch
+    {
+        public readonly List<EventSystem> Watchers = new();
+    }
 }

@@ -1,9 +1,11 @@
 using Scooper.Desktop.Audio;
+using Scooper.Desktop.Tests.Rendering;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Audio;
 
+[Collection(WindowCollection.Name)]
 public sealed class AudioDeviceTests
 {
     private const string SilentLine = "No audio device; running silent";

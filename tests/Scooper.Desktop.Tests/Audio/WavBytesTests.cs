@@ -1,9 +1,11 @@
 using Raylib_cs;
 using Scooper.Desktop.Audio;
+using Scooper.Desktop.Tests.Rendering;
 using Scooper.Engine.Audio;
 
 namespace Scooper.Desktop.Tests.Audio;
 
+[Collection(WindowCollection.Name)]
 public sealed class WavBytesTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Input;
+using Scooper.Desktop.Tests.Rendering;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
@@ -10,6 +11,7 @@ using Scooper.Engine.UI;
 
 namespace Scooper.Desktop.Tests.EndToEnd;
 
+[Collection(WindowCollection.Name)]
 public sealed class KeyboardShortcutsWindowTests
 {
     [XdotoolFact]

@@ -8,6 +8,7 @@ using RlColor = Raylib_cs.Color;
 namespace Scooper.Desktop.Tests.EndToEnd;
 
 /// <summary>The showcase scene in a real window: what its screenshot shows, and a click on its sound button.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShowcaseWindowTests
 {
     // Colours and places as content/Scenes/Showcase.json and its materials set them.

@@ -8,6 +8,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class DrawListTests(RenderWindow window) : IClassFixture<RenderWindow>
 {
     private static readonly SceneEnvironment Unlit = RenderWindow.Unlit;

@@ -8,6 +8,7 @@ using Mesh = Raylib_cs.Mesh;
 namespace Scooper.Desktop.Tests.Rendering;
 
 /// <summary>Uploads need the GL context that the fixture's window brings.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GpuMeshTests : IClassFixture<RenderWindow>
 {
     public static TheoryData<string> Primitives => ["Cube", "Sphere", "Cylinder", "Capsule", "Cone", "Plane", "Disc"];

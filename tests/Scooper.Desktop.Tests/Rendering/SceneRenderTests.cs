@@ -8,6 +8,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class SceneRenderTests(RenderWindow window) : IClassFixture<RenderWindow>
 {
     private static readonly Color CubeRed = new(0.9f, 0.15f, 0.1f, 1f);

@@ -5,6 +5,7 @@ using Color = Scooper.Engine.Maths.Color;
 
 namespace Scooper.Desktop.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class TextAndCaptureTests(RenderWindow window) : IClassFixture<RenderWindow>
 {
     private const string Sample = "Şeker %100";

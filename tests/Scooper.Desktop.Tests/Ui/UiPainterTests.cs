@@ -11,6 +11,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Ui;
 
+[Collection(WindowCollection.Name)]
 public sealed class UiPainterTests(RenderWindow window) : IClassFixture<RenderWindow>
 {
     private static bool Reddish(RlColor c) => c.R > 150 && c.G < 80 && c.B < 80;

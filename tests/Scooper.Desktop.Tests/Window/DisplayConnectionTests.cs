@@ -3,6 +3,7 @@ using Scooper.Desktop.Tests.Rendering;
 
 namespace Scooper.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class DisplayConnectionTests
 {
     // Where there is a display to test with, the X library is there too.

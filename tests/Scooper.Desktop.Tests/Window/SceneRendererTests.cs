@@ -10,6 +10,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class SceneRendererTests(HiddenGameWindow window) : IClassFixture<HiddenGameWindow>
 {
     [WindowFact]

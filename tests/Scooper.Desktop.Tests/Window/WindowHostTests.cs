@@ -6,6 +6,7 @@ using Scooper.Engine.Platform;
 
 namespace Scooper.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("scooper-host-").FullName;

@@ -20,6 +20,7 @@ using Mesh = Scooper.Engine.Rendering.Mesh;
 
 namespace Scooper.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowLoopTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
