@@ -9,9 +9,16 @@ internal static class AuthoringContent
 {
     public const string PhysicsFile = "physics.json";
 
-    public static ContentLibrary Open(string root)
+    /// <summary>The game's types, and the tool's own assets (such as the sound recipes) that only the tool reads.</summary>
+    public static void RegisterTypes()
     {
         GameContent.RegisterTypes();
+        ContentTypes.Register(typeof(AuthoringContent).Assembly);
+    }
+
+    public static ContentLibrary Open(string root)
+    {
+        RegisterTypes();
         PhysicsLayers.Reset();
         var physics = Path.Combine(root, PhysicsFile);
         if (File.Exists(physics))

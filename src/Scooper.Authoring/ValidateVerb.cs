@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Scooper.Engine.Content;
 using Scooper.Engine.Physics;
-using Scooper.Game.Core;
 
 namespace Scooper.Authoring;
 
@@ -18,7 +17,7 @@ internal static class ValidateVerb
 
     private static int Run(string root, TextWriter output)
     {
-        GameContent.RegisterTypes();
+        AuthoringContent.RegisterTypes();
         var problems = new List<string>();
         var physics = Path.Combine(root, AuthoringContent.PhysicsFile);
         PhysicsLayers.Reset();
