@@ -24,6 +24,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     private bool isMusicOn = true;
     private bool isSfxOn = true;
 
+    // The mixer is shared content that outlives this scene. A level left muted would still hold after
+    // a restart, whose switches start on again, so the levels written here go back at teardown.
+    private float? musicVolBefore;
+    private float? sfxVolBefore;
+
     protected override void OnCreated()
     {
         var ui = UIManager.I;
@@ -80,7 +85,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         bool wasOn = isMusicOn;
         isMusicOn = !wasOn;
-        musicGroup!.mixer!.SetFloat(MusicVolume, wasOn ? Muted : FullLevel);
+        SetLevel(musicGroup!, MusicVolume, wasOn ? Muted : FullLevel, ref musicVolBefore);
         UIManager.I.SetMusicImage(isMusicOn);
     }
 
@@ -88,8 +93,21 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         bool wasOn = isSfxOn;
         isSfxOn = !wasOn;
-        sfxGroup!.mixer!.SetFloat(SfxVolume, wasOn ? Muted : FullLevel);
+        SetLevel(sfxGroup!, SfxVolume, wasOn ? Muted : FullLevel, ref sfxVolBefore);
         UIManager.I.SetSfxImage(isSfxOn);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (musicVolBefore is { } music) musicGroup!.mixer!.SetFloat(MusicVolume, music);
+        if (sfxVolBefore is { } sfx) sfxGroup!.mixer!.SetFloat(SfxVolume, sfx);
+    }
+
+    private static void SetLevel(MixerGroup group, string parameter, float decibels, ref float? before)
+    {
+        var mixer = group.mixer!;
+        if (before is null && mixer.GetFloat(parameter, out float own)) before = own;
+        mixer.SetFloat(parameter, decibels);
     }
 
     /// <summary>The first sound of that exact name; later ones of the same name are never reached.</summary>

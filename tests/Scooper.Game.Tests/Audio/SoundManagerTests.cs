@@ -216,4 +216,23 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(File.Exists(prefs));
         Assert.DoesNotContain(parameter, File.ReadAllText(prefs));
     }
+
+    [Fact]
+    public void A_restart_after_muting_starts_the_new_scene_with_the_mixer_at_its_own_levels_and_both_switches_on()
+    {
+        _h.Flow()
+            .ReachReady()
+            .Click(MusicButton)
+            .Click(SfxButton)
+            .ExpectEqual("musicVol", -80f, () => Level(SoundManager.MusicVolume))
+            .Step("restart", h => h.Get<EventSystem>("Managers").RestartGame())
+            .Frames(2)
+            .ExpectEqual("musicVol", 0f, () => Level(SoundManager.MusicVolume))
+            .ExpectEqual("sfxVol", 0f, () => Level(SoundManager.SfxVolume))
+            .Expect("the active pictures", () => Picture(MusicButton) == Ui.musicActive && Picture(SfxButton) == Ui.sfxActive)
+            .ReachReady()
+            .Click(MusicButton)
+            .ExpectEqual("musicVol after one press", -80f, () => Level(SoundManager.MusicVolume))
+            .Expect("the muted picture", () => Picture(MusicButton) == Ui.musicMuted);
+    }
 }
