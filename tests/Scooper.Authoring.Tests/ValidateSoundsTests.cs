@@ -25,10 +25,10 @@ public sealed class ValidateSoundsTests : IDisposable
         + "]}}}]}]}}");
 
     [Fact]
-    public void A_misspelt_sound_in_a_call_and_clips_that_cannot_play_are_errors_with_file_and_path()
+    public void A_misspelt_sound_in_a_call_clips_that_cannot_play_and_levels_out_of_range_are_errors_with_file_and_path()
     {
         Scene(
-            """{"Name": "coin", "Clip": "Sounds/Coin"}, {"Name": "thud", "Clip": "Sounds/Thud"}, {"Name": "gone", "Clip": "Sounds/Gone"}, {"Name": "mute"}""",
+            """{"Name": "coin", "Clip": "Sounds/Coin"}, {"Name": "thud", "Clip": "Sounds/Thud"}, {"Name": "gone", "Clip": "Sounds/Gone"}, {"Name": "mute"}, {"Name": "odd", "Clip": "Sounds/Coin", "Volume": 2, "Pitch": 0}""",
             """
             {"target": "Audio:SoundManager", "method": "Play", "arg": "coin"},
             {"target": "Audio", "method": "PlayOne", "arg": "Coin"},
@@ -46,9 +46,11 @@ public sealed class ValidateSoundsTests : IDisposable
                 "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[2].Clip: sound 'gone' can't be played: "
                     + $"Audio clip 'Sounds/Gone' plays 'Sounds/gone.wav', which is not in '{_content.Root}'.",
                 "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[3].Clip: sound 'mute' has no clip",
+                "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[4].Volume: sound 'odd' has Volume 2, outside 0 to 1",
+                "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[4].Pitch: sound 'odd' has Pitch 0, outside 0.1 to 3",
                 "Scenes/Main.json: $.scene.objects[1].components[0].fields.clicked.calls[1].arg: PlayOne: the SoundManager at 'Audio' has no sound 'Coin' (names match exactly)",
                 "Scenes/Main.json: $.scene.objects[1].components[0].fields.clicked.calls[2].arg: Stop: the SoundManager at 'Audio:SoundManager' has no sound 'coins' (names match exactly)",
-                "5 files checked, 5 errors",
+                "5 files checked, 7 errors",
             ],
             output);
     }

@@ -8,7 +8,8 @@ namespace Scooper.Authoring.Sounds;
 
 /// <summary>
 /// What the loader cannot see about sounds: a stored call that asks a <see cref="SoundManager"/> for a
-/// sound its table does not have, and a sound whose clip has no readable WAV file.
+/// sound its table does not have, a sound whose clip has no readable WAV file, and a volume or pitch
+/// outside what a source takes.
 /// </summary>
 internal static class SoundTableChecks
 {
@@ -119,6 +120,8 @@ internal static class SoundTableChecks
             var soundPath = JsonPaths.Index(soundsPath, i++);
             if (sound.ValueKind != JsonValueKind.Object) continue;
             string name = sound.TryGetProperty(nameof(Sound.Name), out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+            CheckRange(sound, soundPath, nameof(Sound.Volume), name, 0f, 1f, file, errors);
+            CheckRange(sound, soundPath, nameof(Sound.Pitch), name, 0.1f, 3f, file, errors);
             var clipPath = JsonPaths.Property(soundPath, nameof(Sound.Clip));
             if (!sound.TryGetProperty(nameof(Sound.Clip), out var clipRef) || clipRef.ValueKind == JsonValueKind.Null)
             {
@@ -129,6 +132,15 @@ internal static class SoundTableChecks
             if (ClipProblem(library, clipRef.GetString()!) is { } problem)
                 errors.Add(new ContentError(file, clipPath, $"sound '{name}' can't be played: {problem}"));
         }
+    }
+
+    /// <summary>The ranges a sound's source takes; a pitch of 0 or less would stop the scene from starting.</summary>
+    private static void CheckRange(JsonElement sound, string soundPath, string field, string name, float low, float high, string file, List<ContentError> errors)
+    {
+        if (!sound.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.Number) return;
+        double number = value.GetDouble();
+        if (number < low || number > high)
+            errors.Add(new ContentError(file, JsonPaths.Property(soundPath, field), $"sound '{name}' has {field} {value.GetRawText()}, outside {low} to {high}"));
     }
 
     private static string? ClipProblem(ContentLibrary library, string clipPath)
