@@ -24,7 +24,6 @@ public sealed class SoundManagerTests : IDisposable
     {
         AudioOutput.Backend = _backend;
         _h.OpenMain();
-        _h.Frames(1);
     }
 
     public void Dispose()
