@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Scooper.Authoring.Sounds;
 
 namespace Scooper.Authoring;
 
@@ -11,6 +12,7 @@ internal static class AuthorCommandLine
                scooper-author level-names get|set|check [--content DIR] [--scene NAME]
                scooper-author bonus-names get|check [--content DIR] [--scene NAME]
                scooper-author theme gradient|fog|height-fog|add-from-list THEME [--content DIR]
+               scooper-author sounds render [--content DIR]
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -22,6 +24,7 @@ internal static class AuthorCommandLine
             NameListVerbs.LevelNames(output, error),
             NameListVerbs.BonusNames(output, error),
             ThemeVerb.Build(output, error),
+            SoundsVerb.Build(output, error),
         };
         root.SetAction(_ =>
         {

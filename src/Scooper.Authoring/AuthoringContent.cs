@@ -10,6 +10,13 @@ internal static class AuthoringContent
 {
     public const string PhysicsFile = "physics.json";
 
+    /// <summary>The game's types, and the tool's own assets (such as the sound recipes) that only the tool reads.</summary>
+    public static void RegisterTypes()
+    {
+        GameContent.RegisterTypes();
+        ContentTypes.Register(typeof(AuthoringContent).Assembly);
+    }
+
     /// <summary>A library over <paramref name="root"/> in a new engine session, current from here on; a bad layers file stops the verb.</summary>
     public static ContentLibrary Open(string root)
     {
@@ -20,7 +27,7 @@ internal static class AuthoringContent
     /// <summary>As <see cref="Open(string)"/>, saying what is wrong with the layers file instead of stopping.</summary>
     public static ContentLibrary Open(string root, out string? layersProblem)
     {
-        GameContent.RegisterTypes();
+        RegisterTypes();
         var services = new SessionServices().MakeCurrent();
         var layers = services.GetOrAdd<PhysicsLayerTable>();
         layersProblem = null;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Scooper.Authoring.Sounds;
 using Scooper.Engine.Content;
 
 namespace Scooper.Authoring;
@@ -22,6 +23,7 @@ internal static class ValidateVerb
         var physics = Path.Combine(root, AuthoringContent.PhysicsFile);
         var result = ContentValidator.ValidateAll(library);
         problems.AddRange(result.Errors.Select(e => e.ToString()));
+        problems.AddRange(SoundTableChecks.Check(library).Select(e => e.ToString()));
         foreach (var line in problems) output.WriteLine(line);
         int files = result.FilesChecked + (File.Exists(physics) ? 1 : 0);
         output.WriteLine($"{files} files checked, {problems.Count} errors");

@@ -83,14 +83,14 @@ public sealed class SoundSource : Component
         _main = Start(clip!, loop, 1f);
     }
 
-    /// <summary>Plays a clip once over whatever the source is playing; looping does not apply.</summary>
-    public void PlayOverlapped(SoundClip oneShotClip, float volumeScale = 1f)
+    /// <summary>Plays a clip once over whatever the source is playing; looping does not apply. Without a clip it logs and plays nothing.</summary>
+    public void PlayOverlapped(SoundClip? oneShotClip, float volumeScale = 1f)
     {
         if (float.IsNaN(volumeScale) || volumeScale < 0f)
             throw new ArgumentOutOfRangeException(nameof(volumeScale), volumeScale, $"Audio source '{Name}' one-shot volume scale must be 0 or more.");
         if (!CanPlay(oneShotClip, nameof(PlayOverlapped))) return;
         _oneShots.RemoveAll(static s => s.State == VoiceState.Ended);
-        _oneShots.Add(Start(oneShotClip, looping: false, volumeScale));
+        _oneShots.Add(Start(oneShotClip!, looping: false, volumeScale));
     }
 
     /// <summary>Stops the source's own voice and its one-shots.</summary>

@@ -42,7 +42,7 @@ public static class ContentValidator
     }
 
     /// <summary>Content paths of every template, scene and asset file, in ordinal order.</summary>
-    internal static List<string> ContentFiles(string root)
+    public static List<string> ContentFiles(string root)
     {
         var paths = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*" + ContentPaths.Extension, SearchOption.AllDirectories))

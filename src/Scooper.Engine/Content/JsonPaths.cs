@@ -1,7 +1,7 @@
 namespace Scooper.Engine.Content;
 
 /// <summary>Builds the JSON paths that errors name, e.g. <c>$.template.children[2].fields.speed</c>.</summary>
-internal static class JsonPaths
+public static class JsonPaths
 {
     public const string Root = "$";
 
