@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Input;
+using Scooper.Engine.Notifications;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
@@ -49,6 +50,9 @@ public sealed class Runtime
     public ITweenSystem? Tweens { get; set; }
 
     public IInputSystem? Input { get; set; }
+
+    /// <summary>Scheduled notifications; the session plugs them in and checks them at the end of each frame.</summary>
+    public NotificationScheduler? Notifications { get; set; }
 
     /// <summary>Step 8 of the frame: the host draws here.</summary>
     public Action? Draw { get; set; }

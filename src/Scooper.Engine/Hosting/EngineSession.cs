@@ -2,6 +2,7 @@ using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Notifications;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
@@ -25,6 +26,9 @@ public sealed record SessionOptions
 
     /// <summary>Fixed-step runs (headless, tests) load "background" scenes at once so they repeat exactly.</summary>
     public bool DeterministicLoads { get; init; }
+
+    /// <summary>The wall clock notifications are scheduled by; null is the system's.</summary>
+    public TimeProvider? Clock { get; init; }
 }
 
 /// <summary>
@@ -33,14 +37,18 @@ public sealed record SessionOptions
 /// </summary>
 public sealed class EngineSession
 {
-    private EngineSession(Runtime runtime, ContentLibrary content, string? dataDir)
+    private EngineSession(Runtime runtime, ContentLibrary content, string? dataDir, NotificationScheduler notifications)
     {
         Runtime = runtime;
         Content = content;
         DataDir = dataDir;
+        Notifications = notifications;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The notification schedule, kept in the data directory beside the preferences.</summary>
+    public NotificationScheduler Notifications { get; }
 
     public ContentLibrary Content { get; }
 
@@ -63,17 +71,33 @@ public sealed class EngineSession
         var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers());
         ContentLibrary.Current = content;
 
-        var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
+        var notifications = new NotificationScheduler(
+            dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), options.Clock ?? TimeProvider.System);
+        var runtime = new Runtime { RethrowExceptions = options.RethrowExceptions, Notifications = notifications };
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>
         {
             AudioOutput.Update(runtime.Time.RealFrameDelta);
             Prefs.Save();
+            notifications.Update();
         };
-        platform.Paused += () => runtime.NotifyAppPaused(true);
-        platform.Resumed += () => runtime.NotifyAppPaused(false);
-        return new EngineSession(runtime, content, dataDir);
+        // In the background the world holds still and silent; what the game schedules as it goes
+        // there is on disk before anything else can happen to the process.
+        platform.Paused += () =>
+        {
+            runtime.Time.Stopped = true;
+            AudioOutput.Backend.Suspended = true;
+            runtime.NotifyAppPaused(true);
+            notifications.Save();
+        };
+        platform.Resumed += () =>
+        {
+            runtime.Time.Stopped = false;
+            AudioOutput.Backend.Suspended = false;
+            runtime.NotifyAppPaused(false);
+        };
+        return new EngineSession(runtime, content, dataDir, notifications);
     }
 
     /// <summary>Layer names and the collision matrix; a broken file is a content error.</summary>
