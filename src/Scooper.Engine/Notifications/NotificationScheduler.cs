@@ -58,6 +58,7 @@ public sealed class NotificationScheduler
             if (!ids.Add(channel.Id)) throw new ArgumentException($"Notification channel '{channel.Id}' is registered twice.", nameof(channels));
         }
         _channels = list;
+        Log.Info($"Notification channels: {string.Join(", ", list.Select(c => c.Id))}");
     }
 
     public NotificationChannel? FindChannel(string? id)
