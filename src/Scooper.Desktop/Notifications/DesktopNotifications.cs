@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Threading.Channels;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Notifications;
 using Scooper.Engine.Platform;
 using Tmds.DBus.Protocol;
@@ -40,7 +41,7 @@ public sealed class DesktopNotifications : INotificationDelivery, IDisposable
     }
 
     /// <summary>Delivers the session's notifications on the desktop, with icons from its content, until disposed.</summary>
-    public static DesktopNotifications For(Scooper.Engine.Hosting.EngineSession session)
+    public static DesktopNotifications For(EngineSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
         var delivery = new DesktopNotifications(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"),
