@@ -34,6 +34,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
     private int _nextId = 1;
+    private bool _suspended;
 
     internal RaylibAudioBackend(ISoundDevice device) => _device = device;
 
@@ -65,6 +66,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _device.SetVolume(sound, volume);
         _device.SetPitch(sound, pitch);
         _device.Play(sound);
+        if (_suspended) _device.Pause(sound);
         _voices.Add(voice.Id, new Voice(sounds, sound, pitch, loop));
         return voice;
     }
@@ -87,7 +89,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.TryGetValue(voice.Id, out var v) || !v.Paused) return;
         v.Paused = false;
-        _device.Resume(v.Sound);
+        if (!_suspended) _device.Resume(v.Sound);
     }
 
     public void SetVolume(AudioVoice voice, float volume)
@@ -102,6 +104,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _device.SetPitch(v.Sound, pitch);
     }
 
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended == value) return;
+            _suspended = value;
+            foreach (var v in _voices.Values)
+            {
+                if (v.Paused) continue;
+                if (value) _device.Pause(v.Sound);
+                else _device.Resume(v.Sound);
+            }
+        }
+    }
+
     public VoiceState StateOf(AudioVoice voice) =>
         !_voices.TryGetValue(voice.Id, out var v) ? VoiceState.Ended : v.Paused ? VoiceState.Paused : VoiceState.Playing;
 
@@ -110,6 +128,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(float deltaSeconds)
     {
         if (!(deltaSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Audio time cannot run backwards.");
+        // Held sounds are not playing on the device, which must not read as having ended.
+        if (_suspended) return;
         foreach (var (id, v) in _voices)
         {
             if (v.Paused) continue;

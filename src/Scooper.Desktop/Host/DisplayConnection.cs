@@ -12,6 +12,8 @@ namespace Scooper.Desktop.Host;
 internal sealed partial class DisplayConnection : IDisposable
 {
     private const string X11 = "libX11.so.6";
+    private const nint AnyPropertyType = 0;
+    private const int Success = 0;
     private static readonly TimeSpan DefaultPatience = TimeSpan.FromSeconds(3);
 
     private nint _display;
@@ -50,6 +52,17 @@ internal sealed partial class DisplayConnection : IDisposable
         }
     }
 
+    /// <summary>Whether a window manager runs on the display: one that hands out focus and minimises windows.</summary>
+    public bool HasWindowManager()
+    {
+        nint check = XInternAtom(_display, "_NET_SUPPORTING_WM_CHECK", onlyIfExists: 1);
+        if (check == 0) return false;
+        int status = XGetWindowProperty(_display, XDefaultRootWindow(_display), check, 0, 1, delete: 0, AnyPropertyType,
+            out _, out _, out nuint items, out _, out nint data);
+        if (data != 0) XFree(data);
+        return status == Success && items > 0;
+    }
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -62,4 +75,17 @@ internal sealed partial class DisplayConnection : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(X11)]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
+        nint requestedType, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(X11)]
+    private static partial int XFree(nint data);
 }

@@ -1,4 +1,5 @@
 using Scooper.Desktop.Cli;
+using Scooper.Desktop.Notifications;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
@@ -38,6 +39,7 @@ public static class GameLauncher
             return ExitCodes.BadArguments;
         }
 
+        using var notifications = DesktopNotifications.For(session);
         try
         {
             var limits = new RunLimits(options);
@@ -54,6 +56,7 @@ public static class GameLauncher
                 Log.Info($"Stopped after {run.StopReason}");
                 stats?.Print(Console.Out, run.Figures);
             }
+            GoToBackgroundForGood();
             Prefs.Save();
             return ExitCodes.Done;
         }
@@ -67,5 +70,17 @@ public static class GameLauncher
             Log.Error($"Unexpected error: {e}");
             return ExitCodes.UnexpectedError;
         }
+    }
+
+    /// <summary>
+    /// A desktop game that closes has gone to the background for good, so it pauses (unless it is
+    /// paused already): what the game schedules then is written before the process ends.
+    /// </summary>
+    private static void GoToBackgroundForGood()
+    {
+        AppPlatform platform = AppPlatform.Current;
+        if (platform.IsPaused) return;
+        Log.Info("Paused: the game is closing");
+        platform.NotifyPause();
     }
 }

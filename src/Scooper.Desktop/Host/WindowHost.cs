@@ -30,17 +30,22 @@ public sealed class WindowHost : IDisposable
     private const int MinWidth = 180;
     private const int MinHeight = 320;
 
+    /// <summary>Frames per second while the game is in the background: enough to deliver notifications on time.</summary>
+    public const int BackgroundFrameRate = 10;
+
     private readonly string? _placementPath;
     private readonly bool _uncapped;
+    private readonly BackgroundWatch _background;
     private ScreenArea _windowed;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
-    private WindowHost(string? placementPath, bool uncapped, ScreenArea placed)
+    private WindowHost(string? placementPath, bool uncapped, ScreenArea placed, BackgroundWatch background)
     {
         _placementPath = placementPath;
         _uncapped = uncapped;
         _windowed = placed;
+        _background = background;
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -63,9 +68,15 @@ public sealed class WindowHost : IDisposable
         if (!HasDisplay())
             throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
-        using (DisplayConnection.Open())
+        // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
+        // game could neither pause itself nor deliver its notifications.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
+        bool focusIsReal;
+        using (DisplayConnection? display = DisplayConnection.Open())
+        {
             Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+            focusIsReal = display?.HasWindowManager() ?? true;
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window; see raylib's warnings above.");
         // The host reads Escape itself, so the key works the same after focus returns and the stop is logged with its reason.
@@ -75,12 +86,15 @@ public sealed class WindowHost : IDisposable
         ScreenArea placed = WindowPlacement.ClampOnto(saved ?? CurrentArea(), Monitors());
         Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);
-        var host = new WindowHost(placementPath, options.Uncapped, placed);
+        var host = new WindowHost(placementPath, options.Uncapped, placed, new BackgroundWatch(Raylib.IsWindowFocused(), focusIsReal));
         host.BeginFrame();
         return host;
     }
 
-    /// <summary>Once per frame before the game's frame: reads quit keys, focus and size and applies the frame-rate request.</summary>
+    /// <summary>
+    /// Once per frame before the game's frame: reads quit keys, focus and size, pauses or resumes the
+    /// game as the window goes to the background and back, and applies the frame-rate request.
+    /// </summary>
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
@@ -89,15 +103,24 @@ public sealed class WindowHost : IDisposable
         // The platform of the session being shown; a window opened before any session has none to tell.
         if (SessionServices.Current is not { } session) return;
         AppPlatform platform = session.GetOrAdd<AppPlatform>();
-        int frameRate = _uncapped ? 0 : platform.TargetFrameRate;
+        string? background = _background.Check(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (background is not null && !platform.IsPaused)
+        {
+            Log.Info($"Paused: {background}");
+            platform.NotifyPause();
+        }
+        else if (background is null && platform.IsPaused)
+        {
+            Log.Info("Resumed: window focused");
+            platform.NotifyResume();
+        }
+
+        int frameRate = _uncapped ? 0 : platform.IsPaused ? BackgroundFrameRate : platform.TargetFrameRate;
         if (frameRate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(frameRate);
             _appliedFrameRate = frameRate;
         }
-
-        if (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()) platform.NotifyPause();
-        else platform.NotifyResume();
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0) platform.SetScreenSize(width, height);

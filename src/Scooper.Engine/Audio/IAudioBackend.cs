@@ -23,6 +23,12 @@ public interface IAudioBackend
     /// <summary>Seconds into the clip; 0 for an ended voice.</summary>
     float PositionOf(AudioVoice voice);
 
+    /// <summary>
+    /// While set (the app is in the background) nothing is heard and no voice advances or ends; clearing
+    /// it carries every voice on from where it was, and a voice paused on its own stays paused.
+    /// </summary>
+    bool Suspended { get; set; }
+
     /// <summary>Once per frame with the real seconds that passed: voices advance, finished ones end.</summary>
     void Update(float deltaSeconds);
 }

@@ -4,7 +4,7 @@ namespace Scooper.Engine.Audio;
 
 /// <summary>
 /// Plays nothing and writes down every command as a line ("play jump vol=1 pitch=1 loop=false",
-/// "stop jump", "volume music 0"...). Voices advance with <see cref="Update"/> at their pitch and end
+/// "stop jump", "volume music 0", "suspend"...). Voices advance with <see cref="Update"/> at their pitch and end
 /// when the clip runs out, so sources know whether they are playing in headless runs.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -24,6 +24,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<int> _ended = new();
     private readonly List<string> _lines = new();
     private int _nextId = 1;
+    private bool _suspended;
 
     /// <summary>Every command so far, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -95,6 +96,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Record($"pitch {v.Clip.Name} {Number(pitch)}");
     }
 
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended == value) return;
+            _suspended = value;
+            Record(value ? "suspend" : "wake");
+        }
+    }
+
     public VoiceState StateOf(AudioVoice voice) =>
         !_voices.TryGetValue(voice.Id, out var v) ? VoiceState.Ended : v.Paused ? VoiceState.Paused : VoiceState.Playing;
 
@@ -103,6 +115,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Update(float deltaSeconds)
     {
         if (!(deltaSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Audio time cannot run backwards.");
+        if (_suspended) return;
         foreach (var (id, v) in _voices)
         {
             if (v.Paused) continue;

@@ -2,6 +2,7 @@ using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Notifications;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
@@ -25,6 +26,9 @@ public sealed record SessionOptions
 
     /// <summary>Fixed-step runs (headless, tests) load "background" scenes at once so they repeat exactly.</summary>
     public bool DeterministicLoads { get; init; }
+
+    /// <summary>The wall clock notifications are scheduled by; null is the system's.</summary>
+    public TimeProvider? Clock { get; init; }
 }
 
 /// <summary>
@@ -34,12 +38,13 @@ public sealed record SessionOptions
 /// </summary>
 public sealed class EngineSession
 {
-    private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, string? dataDir)
+    private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, string? dataDir, NotificationScheduler notifications)
     {
         Services = services;
         Runtime = runtime;
         Content = content;
         DataDir = dataDir;
+        Notifications = notifications;
     }
 
     public SessionServices Services { get; }
@@ -47,6 +52,9 @@ public sealed class EngineSession
     public Runtime Runtime { get; }
 
     public ContentLibrary Content { get; }
+
+    /// <summary>The notification schedule, kept in the data directory beside the preferences.</summary>
+    public NotificationScheduler Notifications { get; }
 
     public string? DataDir { get; }
 
@@ -68,6 +76,8 @@ public sealed class EngineSession
         var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot)));
         services.Set(content);
 
+        var notifications = services.Set(new NotificationScheduler(
+            dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), options.Clock ?? TimeProvider.System));
         var runtime = StandardRuntime.Create(services, options.RethrowExceptions);
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
@@ -75,10 +85,24 @@ public sealed class EngineSession
         {
             AudioOutput.Update(runtime.Time.RealFrameDelta);
             Prefs.Save();
+            notifications.Update();
         };
-        platform.Paused += () => runtime.NotifyAppPaused(true);
-        platform.Resumed += () => runtime.NotifyAppPaused(false);
-        return new EngineSession(services, runtime, content, dataDir);
+        // In the background the world holds still and silent; what the game schedules as it goes
+        // there is on disk before anything else can happen to the process.
+        platform.Paused += () =>
+        {
+            runtime.Time.Stopped = true;
+            AudioOutput.Backend.Suspended = true;
+            runtime.NotifyAppPaused(true);
+            notifications.Save();
+        };
+        platform.Resumed += () =>
+        {
+            runtime.Time.Stopped = false;
+            AudioOutput.Backend.Suspended = false;
+            runtime.NotifyAppPaused(false);
+        };
+        return new EngineSession(services, runtime, content, dataDir, notifications);
     }
 
     /// <summary>Layer names and the collision matrix; a broken file is a content error.</summary>

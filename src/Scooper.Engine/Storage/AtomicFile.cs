@@ -8,6 +8,17 @@ internal static class AtomicFile
 {
     public static string TempPath(string path) => path + ".tmp";
 
+    /// <summary>Where an unreadable file is kept, so the player's data is not silently overwritten.</summary>
+    public static string BadPath(string path) => path + ".bad";
+
+    /// <summary>Moves an unreadable file to <see cref="BadPath"/> (replacing an older one there) and returns that path.</summary>
+    public static string SetAside(string path)
+    {
+        string bad = BadPath(path);
+        File.Move(path, bad, overwrite: true);
+        return bad;
+    }
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -49,5 +49,7 @@ public static class DataDirectory
 
     public static string PrefsPath(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
+    public static string NotificationsPath(string dataDir) => Path.Combine(dataDir, "notifications.json");
+
     public static string DeviceIdPath(string dataDir) => Path.Combine(dataDir, "device-id");
 }

@@ -30,7 +30,7 @@ public sealed class Preferences
     public string? FilePath { get; }
 
     /// <summary>Where an unreadable file is moved so the player's data is not silently overwritten.</summary>
-    public string? BadFilePath => FilePath is null ? null : FilePath + ".bad";
+    public string? BadFilePath => FilePath is null ? null : AtomicFile.BadPath(FilePath);
 
     /// <summary>Some value changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
@@ -96,7 +96,7 @@ public sealed class Preferences
         {
             // Kept between saves, which come at the end of every frame that changed a value.
             _json.ResetWrittenCount();
-            if (_writer is null) _writer = new Utf8JsonWriter(_json, PreferencesJson.WriteOptions);
+            if (_writer is null) _writer = new Utf8JsonWriter(_json, StrictJson.WriteOptions);
             else _writer.Reset(_json);
             PreferencesJson.Write(_writer, _ints, _floats);
             AtomicFile.Write(FilePath, _json.WrittenSpan);
@@ -123,8 +123,8 @@ public sealed class Preferences
         {
             _ints.Clear();
             _floats.Clear();
-            File.Move(FilePath, BadFilePath!, overwrite: true);
-            Log.Warning($"Preferences file {FilePath} is unreadable ({e.Message}); moved it to {BadFilePath} and started from defaults.");
+            string bad = AtomicFile.SetAside(FilePath);
+            Log.Warning($"Preferences file {FilePath} is unreadable ({e.Message}); moved it to {bad} and started from defaults.");
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace Scooper.Engine.Storage;
 
@@ -8,16 +7,6 @@ internal static class PreferencesJson
 {
     private const string IntSection = "int";
     private const string FloatSection = "float";
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Disallow,
-    };
-
-    public static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     /// <summary>Writes the whole file's JSON and flushes <paramref name="writer"/>.</summary>
     public static void Write(Utf8JsonWriter writer, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
@@ -38,14 +27,10 @@ internal static class PreferencesJson
     /// <summary>Fills the two maps from the file's bytes; throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> naming the fault.</summary>
     public static void Read(byte[] file, OrderedDictionary<string, int> ints, OrderedDictionary<string, float> floats)
     {
-        ReadOnlyMemory<byte> content = file.AsSpan().StartsWith(Utf8Bom) ? file.AsMemory(Utf8Bom.Length) : file;
-        // The parser checks UTF-8 in names only when they are read, as an InvalidOperationException.
-        if (!Utf8.IsValid(content.Span))
-            throw new InvalidDataException("the file is not valid UTF-8 text");
-        using JsonDocument document = JsonDocument.Parse(content, ReadOptions);
+        using JsonDocument document = StrictJson.Parse(file);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException($"the top level is {Describe(root.ValueKind)}, expected an object with \"{IntSection}\" and \"{FloatSection}\"");
+            throw new InvalidDataException($"the top level is {StrictJson.Describe(root.ValueKind)}, expected an object with \"{IntSection}\" and \"{FloatSection}\"");
 
         var seenSections = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty section in root.EnumerateObject())
@@ -55,7 +40,7 @@ internal static class PreferencesJson
             if (!seenSections.Add(section.Name))
                 throw new InvalidDataException($"section \"{section.Name}\" appears twice");
             if (section.Value.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException($"section \"{section.Name}\" is {Describe(section.Value.ValueKind)}, expected an object");
+                throw new InvalidDataException($"section \"{section.Name}\" is {StrictJson.Describe(section.Value.ValueKind)}, expected an object");
 
             foreach (JsonProperty entry in section.Value.EnumerateObject())
             {
@@ -73,7 +58,7 @@ internal static class PreferencesJson
     private static int ReadInt(JsonElement value, string where)
     {
         if (value.ValueKind != JsonValueKind.Number)
-            throw new InvalidDataException($"\"{where}\" is {Describe(value.ValueKind)}, expected an integer");
+            throw new InvalidDataException($"\"{where}\" is {StrictJson.Describe(value.ValueKind)}, expected an integer");
         if (!value.TryGetInt32(out int result))
             throw new InvalidDataException($"\"{where}\" is {value.GetRawText()}, expected a 32-bit integer");
         return result;
@@ -82,20 +67,9 @@ internal static class PreferencesJson
     private static float ReadFloat(JsonElement value, string where)
     {
         if (value.ValueKind != JsonValueKind.Number)
-            throw new InvalidDataException($"\"{where}\" is {Describe(value.ValueKind)}, expected a number");
+            throw new InvalidDataException($"\"{where}\" is {StrictJson.Describe(value.ValueKind)}, expected a number");
         if (!value.TryGetSingle(out float result) || !float.IsFinite(result))
             throw new InvalidDataException($"\"{where}\" is {value.GetRawText()}, out of the float range");
         return result;
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
 }

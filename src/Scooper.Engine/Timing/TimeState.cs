@@ -35,6 +35,9 @@ public sealed class TimeState
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>While set (the app is in the background), frames still run but pass no game or real time.</summary>
+    public bool Stopped { get; set; }
+
     /// <summary>Seconds of game time in the current callback: the fixed step inside physics steps.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep * (_timeScale > 0f ? 1f : 0f) : FrameDelta;
 
@@ -42,7 +45,7 @@ public sealed class TimeState
 
     internal void BeginFrame(float rawFrameTime)
     {
-        float clamped = float.IsFinite(rawFrameTime) ? Math.Clamp(rawFrameTime, 0f, MaxFrameTime) : 0f;
+        float clamped = !Stopped && float.IsFinite(rawFrameTime) ? Math.Clamp(rawFrameTime, 0f, MaxFrameTime) : 0f;
         RealFrameDelta = clamped;
         FrameDelta = clamped * _timeScale;
         Time += FrameDelta;

@@ -179,4 +179,31 @@ public sealed class RaylibAudioBackendTests : IDisposable
     [InlineData(float.NaN)]
     public void Time_cannot_run_backwards(float delta) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => _backend.Update(delta));
+
+    [Fact]
+    public void Suspending_holds_every_sound_where_it_is_and_waking_carries_on_all_but_those_paused_on_their_own()
+    {
+        var music = _backend.Play(Clip("music", 2f), 1f, 1f, loop: true);
+        var held = _backend.Play(Clip("held", 2f), 1f, 1f, loop: false);
+        _backend.Pause(held);
+        _backend.Update(0.5f);
+
+        _backend.Suspended = true;
+        var during = _backend.Play(Clip("during", 1f), 1f, 1f, loop: false);
+        _backend.Update(0.3f);
+
+        Assert.True(_device.Sounds.TrueForAll(s => s.Paused), "a sound is heard while suspended");
+        Assert.Equal(VoiceState.Playing, _backend.StateOf(music));
+        Assert.Equal(VoiceState.Playing, _backend.StateOf(during));
+        Assert.Equal(0.5f, _backend.PositionOf(music), 4);
+
+        _backend.Suspended = false;
+        _backend.Update(0.25f);
+
+        Assert.False(_device.Sounds[0].Paused);
+        Assert.True(_device.Sounds[1].Paused);
+        Assert.False(_device.Sounds[2].Paused);
+        Assert.Equal(0.75f, _backend.PositionOf(music), 4);
+        Assert.Equal(VoiceState.Paused, _backend.StateOf(held));
+    }
 }

@@ -18,6 +18,29 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Quitting_writes_the_schedule_and_the_next_launch_drops_what_came_due_while_it_was_closed()
+    {
+        using var data = new TempFolder("headless-schedule");
+        string schedule = data["notifications.json"];
+        File.WriteAllText(schedule, """{"pending": [{"title": "Old news", "body": "b", "deliveryTime": "2001-01-01T10:00:00+00:00", "reschedule": false}]}""");
+        var before = DateTimeOffset.Now;
+
+        var run = ScooperProcess.Run(["--headless", "--seconds", "10", "--data-dir", data.Path]);
+
+        var after = DateTimeOffset.Now;
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        string log = File.ReadAllText(data["logs/scooper.log"]);
+        Assert.Contains("Missed notification \"Old news\" due 2001-01-01 10:00:00 +00:00 while the game was closed; dropped", log);
+        Assert.Contains("Paused: the game is closing", log);
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(schedule));
+        var pending = written.RootElement.GetProperty("pending").EnumerateArray().ToArray();
+        Assert.Equal(["Boxes are piling up", "Your spatula misses you", "Coins to collect", "Coins to collect", "Coins to collect", "Coins to collect"],
+            pending.Select(p => p.GetProperty("title").GetString()));
+        DateTimeOffset first = pending[0].GetProperty("deliveryTime").GetDateTimeOffset();
+        Assert.InRange(first, before.AddHours(4), after.AddHours(4));
+    }
+
+    [Fact]
     public void An_unknown_option_exits_2_with_the_usage_line()
     {
         var run = ScooperProcess.Run(["--no-such-option"]);
@@ -39,26 +62,13 @@ public sealed class HeadlessRunTests
     [Fact]
     public void A_broken_content_folder_exits_3_naming_the_broken_file()
     {
-        // The game reads the content folder beside its binary, so a copy of the binary gets a broken one.
-        using var copy = new TempFolder("broken-content");
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-            File.Copy(file, Path.Combine(copy.Path, Path.GetFileName(file)));
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), copy["content"]);
-        File.WriteAllText(copy["content/Scenes/Boot.json"], """{"scene": {"objects": [{"name": "Boot", "components": [{"type": "NoSuchComponent"}]}]}}""");
+        using var copy = new GameCopy("broken-content");
+        File.WriteAllText(copy.ContentFile("Scenes/Boot.json"), """{"scene": {"objects": [{"name": "Boot", "components": [{"type": "NoSuchComponent"}]}]}}""");
 
-        var run = ScooperProcess.Run(["--headless", "--frames", "5"], executable: ScooperProcess.ExecutableIn(copy.Path));
+        var run = ScooperProcess.Run(["--headless", "--frames", "5"], executable: copy.Executable);
 
         Assert.True(run.ExitCode == ExitCodes.ContentError, run.ToString());
         Assert.Contains("Scenes/Boot.json", run.Stderr);
         Assert.Contains("NoSuchComponent", run.Stderr);
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -19,7 +19,8 @@ internal static class ScooperProcess
         }
     }
 
-    public static Process Start(IEnumerable<string> args, string? executable = null)
+    /// <param name="environment">Variables to set for the game (a null value removes one); the rest are the tests' own.</param>
+    public static Process Start(IEnumerable<string> args, string? executable = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(executable ?? Executable)
         {
@@ -29,6 +30,11 @@ internal static class ScooperProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
     }
 

@@ -61,8 +61,7 @@ public sealed class ShowcaseWindowTests
             Thread.Sleep(500);
             Xdotool.Click(window, PlayButton.X, PlayButton.Y, hold: TimeSpan.FromMilliseconds(100));
 
-            Assert.True(WaitForLine(log, ClickLine, TimeSpan.FromSeconds(15)),
-                $"'{ClickLine}' never reached {log}:\n{(File.Exists(log) ? File.ReadAllText(log) : "(no log)")}");
+            LogFile.Expect(log, ClickLine, TimeSpan.FromSeconds(15));
         }
         finally
         {
@@ -70,21 +69,6 @@ public sealed class ShowcaseWindowTests
             game.WaitForExit();
         }
         _ = stdout.Result + stderr.Result;
-    }
-
-    private static bool WaitForLine(string path, string text, TimeSpan timeout)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (File.Exists(path))
-            {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                if (new StreamReader(stream).ReadToEnd().Contains(text)) return true;
-            }
-            Thread.Sleep(100);
-        }
-        return false;
     }
 
     /// <summary>Mean x of matching pixels in the band between the top and bottom panels.</summary>

@@ -5,18 +5,17 @@ namespace Scooper.Desktop.Tests.EndToEnd;
 /// <summary>Mouse and keys sent to a window on the X display, as a player would.</summary>
 internal static class Xdotool
 {
-    public static bool IsInstalled =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool")));
+    public static bool IsInstalled => ToolPath.Has("xdotool");
 
     /// <summary>The id of the first visible window with exactly this title, waiting for it to appear.</summary>
-    public static string WaitForWindow(string title, Process? owner, TimeSpan timeout)
+    /// <param name="display">The X display to look on; null for the tests' own.</param>
+    public static string WaitForWindow(string title, Process? owner, TimeSpan timeout, string? display = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             if (owner is { HasExited: true }) throw new InvalidOperationException($"The game exited with {owner.ExitCode} before its window '{title}' appeared.");
-            string found = Run("search", "--onlyvisible", "--name", $"^{title}$").Trim();
+            string found = RunOn(display, "search", "--onlyvisible", "--name", $"^{title}$").Trim();
             if (found.Length > 0) return found.Split('\n')[0];
             Thread.Sleep(100);
         }
@@ -39,10 +38,27 @@ internal static class Xdotool
         Run("key", key);
     }
 
-    private static string Run(params string[] args)
+    /// <summary>Minimises the window; this needs a window manager on its display.</summary>
+    public static void Minimize(string window, string display) => RunOn(display, "windowminimize", window);
+
+    /// <summary>Raises and focuses the window (restoring it when minimised); this needs a window manager on its display.</summary>
+    public static void Activate(string window, string display) => RunOn(display, "windowactivate", window);
+
+    /// <summary>Presses a key in whichever window has the focus on the display, holding it long enough for a frame to see.</summary>
+    public static void PressFocused(string key, TimeSpan hold, string display)
+    {
+        RunOn(display, "keydown", key);
+        Thread.Sleep(hold);
+        RunOn(display, "keyup", key);
+    }
+
+    private static string Run(params string[] args) => RunOn(null, args);
+
+    private static string RunOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        if (display is not null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start xdotool.");
         string output = process.StandardOutput.ReadToEnd();
         process.StandardError.ReadToEnd();

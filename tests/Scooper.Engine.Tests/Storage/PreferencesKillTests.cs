@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Scooper.Engine.Routines;
@@ -15,7 +14,6 @@ public sealed class PreferencesKillTests : IClassFixture<PrefsWriterTool>, IDisp
 {
     private const int Rounds = 6;
     private static readonly TimeSpan KillAfter = TimeSpan.FromMilliseconds(300);
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly PrefsWriterTool _tool;
     private readonly LogCapture _capture = new();
@@ -37,7 +35,7 @@ public sealed class PreferencesKillTests : IClassFixture<PrefsWriterTool>, IDisp
 
         for (int round = 1; round <= Rounds; round++)
         {
-            KillWriterWhileSaving(path);
+            _tool.KillWhileWriting([path], KillAfter);
 
             AssertExactShape(path, round);
             var store = new Preferences(path);
@@ -53,41 +51,6 @@ public sealed class PreferencesKillTests : IClassFixture<PrefsWriterTool>, IDisp
             Assert.Empty(_capture.Sink.Entries);
             previousLevel = level;
         }
-    }
-
-    private void KillWriterWhileSaving(string path)
-    {
-        var start = new ProcessStartInfo(PrefsWriterTool.DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(_tool.DllPath);
-        start.ArgumentList.Add(path);
-        using Process writer = Process.Start(start)!;
-        try
-        {
-            // The clock starts once the writer is in its loop, not while the runtime is starting.
-            Task<string?> firstLine = writer.StandardOutput.ReadLineAsync();
-            if (!firstLine.Wait(StartTimeout))
-                Assert.Fail($"PrefsWriter wrote nothing within {StartTimeout.TotalSeconds} s.");
-            if (firstLine.Result != "writing")
-                Assert.Fail($"PrefsWriter did not start writing: {ErrorsOf(writer)}");
-            Thread.Sleep(KillAfter);
-            if (writer.HasExited)
-                Assert.Fail($"PrefsWriter stopped by itself (exit {writer.ExitCode}): {ErrorsOf(writer)}");
-        }
-        finally
-        {
-            if (!writer.HasExited) writer.Kill(entireProcessTree: true);
-            writer.WaitForExit();
-        }
-    }
-
-    private static string ErrorsOf(Process exited)
-    {
-        exited.WaitForExit();
-        return exited.StandardError.ReadToEnd();
     }
 
     private static void AssertExactShape(string path, int round)

@@ -25,10 +25,49 @@ public sealed class PrefsWriterTool
 
     public string DllPath { get; }
 
+    /// <summary>Starts the writer with <paramref name="arguments"/>, lets it write for <paramref name="killAfter"/> once it says it is writing, then kills it.</summary>
+    public void KillWhileWriting(IReadOnlyList<string> arguments, TimeSpan killAfter)
+    {
+        var start = new ProcessStartInfo(DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (string argument in arguments)
+            start.ArgumentList.Add(argument);
+        using Process writer = Process.Start(start)!;
+        try
+        {
+            // The clock starts once the writer is in its loop, not while the runtime is starting.
+            Task<string?> firstLine = writer.StandardOutput.ReadLineAsync();
+            if (!firstLine.Wait(StartTimeout))
+                Assert.Fail($"PrefsWriter wrote nothing within {StartTimeout.TotalSeconds} s.");
+            if (firstLine.Result != "writing")
+                Assert.Fail($"PrefsWriter did not start writing: {ErrorsOf(writer)}");
+            Thread.Sleep(killAfter);
+            if (writer.HasExited)
+                Assert.Fail($"PrefsWriter stopped by itself (exit {writer.ExitCode}): {ErrorsOf(writer)}");
+        }
+        finally
+        {
+            if (!writer.HasExited) writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+    }
+
     /// <summary>The dotnet host that runs these tests, so the child uses the same runtime.</summary>
     public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host
         ? host
         : "dotnet";
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+
+    private static string ErrorsOf(Process exited)
+    {
+        exited.WaitForExit();
+        return exited.StandardError.ReadToEnd();
+    }
 
     private static string FindRepositoryRoot()
     {
