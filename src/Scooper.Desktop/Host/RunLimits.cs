@@ -2,10 +2,11 @@ using Scooper.Desktop.Cli;
 using Scooper.Engine.Core;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
+using Scooper.Game.Levels;
 
 namespace Scooper.Desktop.Host;
 
-/// <summary>When a run ends: a frame or game-time budget, a level reached, or a quit request.</summary>
+/// <summary>When a run ends: a frame or game-time budget, a stored level counter reached, or a quit request.</summary>
 public sealed class RunLimits
 {
     private readonly LaunchOptions _options;
@@ -20,7 +21,7 @@ public sealed class RunLimits
         if (AppPlatform.Current.QuitRequested) return Stop("quit requested");
         if (_options.Frames is { } frames && runtime.Time.FrameCount >= frames) return Stop($"{frames} frames");
         if (_options.Seconds is { } seconds && runtime.Time.Time >= seconds - 1e-6) return Stop($"{seconds} s of game time");
-        if (_options.UntilLevel is { } level && Prefs.GetInt("Level") >= level) return Stop($"level counter reached {level}");
+        if (_options.UntilLevel is { } level && Prefs.GetInt(LevelManager.LevelKey) >= level) return Stop($"level counter reached {level}");
         return false;
     }
 

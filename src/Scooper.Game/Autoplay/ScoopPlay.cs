@@ -165,7 +165,7 @@ internal sealed class ScoopPlay
     {
         if (_stuckLogged || _levelSeconds < LevelPatienceSeconds) return;
         _stuckLogged = true;
-        Log.Warning($"Autoplay: level {LevelManager.LevelCount + 1} stuck");
+        Log.Warning($"Autoplay: level {LevelManager.I.GetLevelCount() + 1} stuck");
     }
 
     private void Press()

@@ -26,7 +26,7 @@ public sealed class OpenThemeManager : Component
 
     public void StartEndUI()
     {
-        int level = LevelManager.LevelCount;
+        int level = LevelManager.I.GetLevelCount();
         var sprite = _imgs[(level - 1) / 5 % _imgs.Length];
         _frontImg.sprite = sprite;
         _backImg.sprite = sprite;

@@ -37,7 +37,7 @@ public sealed class ProgressBarManager : Component
     public void SetBeforeGameProgressBar()
     {
         int n = _checks.Length;
-        int m = LevelManager.LevelCount % (n + 1);
+        int m = LevelManager.I.GetLevelCount() % (n + 1);
         for (int i = 0; i < n; i++)
         {
             _checks[i].SetActive(false);

@@ -112,7 +112,7 @@ public sealed class UIManager : Component
 
     private void WriteComingLevelLabels()
     {
-        int level = LevelManager.LevelCount;
+        int level = LevelManager.I.GetLevelCount();
         _levelText.text = "LEVEL " + Number(level + 1);
         _inGameLevelText.text = Number(level + 1);
         _inGameNextLevelText.text = Number(level + 2);
@@ -120,7 +120,7 @@ public sealed class UIManager : Component
 
     private void WriteWonLevelLabels()
     {
-        int level = LevelManager.LevelCount;
+        int level = LevelManager.I.GetLevelCount();
         _levelText.text = "LEVEL " + Number(level);
         _inGameLevelText.text = Number(level);
         _inGameNextLevelText.text = Number(level + 1);

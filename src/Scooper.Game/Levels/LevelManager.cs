@@ -21,8 +21,11 @@ public sealed class LevelManager : Component
     public const string LevelsFolder = "Levels";
     public const string BonusFolder = "Bonus";
 
-    /// <summary>Levels won so far: the zero-based index of the level being built or played.</summary>
-    public static int LevelCount
+    /// <summary>
+    /// Levels won so far: the zero-based index of the level being built or played. Only the catalogue
+    /// writes it; the rest of the game reads it through <see cref="GetLevelCount"/>.
+    /// </summary>
+    internal static int LevelCount
     {
         get => Shared.LevelCount;
         set => Shared.LevelCount = value;
@@ -75,8 +78,27 @@ public sealed class LevelManager : Component
     {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
         int n = LevelCount + 1;
-        _currentLevel = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
-        return _currentLevel;
+        var level = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
+        _currentLevel = level;
+        HandOver(level);
+        return level;
+    }
+
+    // The new level gets its theme list and its road as it is created. A level that lays its own road
+    // asks for the theme once more after the stored theme progress is loaded, which moves on to the
+    // next list when that progress is complete.
+    private void HandOver(LevelScript level)
+    {
+        var theme = GetLevelTheme();
+        theme.GetThemeList();
+        if (level._levelIsDone)
+        {
+            level.Prepare(theme, new List<Template>());
+            return;
+        }
+        theme = GetLevelTheme();
+        theme.GetThemeList();
+        level.Prepare(theme, GetLevelPrefabs());
     }
 
     public LevelScript? GetLevel() => _currentLevel;

@@ -30,6 +30,7 @@ public sealed class LevelScript : Component
 
     private ThemeList? currentTheme;
     private List<Template> levelData = new();
+    private bool prepared;
 
     [RuntimeOnly] public PlayerMovement? currentPlayer;
     [RuntimeOnly] public OnLevelGenerated? onLevelGenerated;
@@ -41,10 +42,21 @@ public sealed class LevelScript : Component
 
     public IReadOnlyList<Template> LevelData => levelData;
 
+    /// <summary>
+    /// What the level catalogue hands a level as it creates it: the theme list to colour it with and
+    /// the road templates to lay, in road order.
+    /// </summary>
+    internal void Prepare(ThemeList theme, List<Template> road)
+    {
+        currentTheme = theme;
+        levelData = road;
+        prepared = true;
+    }
+
     protected override void OnFirstFrame()
     {
-        currentTheme = LevelManager.I.GetLevelTheme();
-        currentTheme.GetThemeList();
+        if (!prepared)
+            throw new InvalidOperationException($"Level '{SceneObject.Name}' was never handed its road and theme; levels come from LevelManager.SendNewLevel.");
         if (!_levelIsDone) GenerateLevel();
     }
 
@@ -64,16 +76,10 @@ public sealed class LevelScript : Component
         GatherActive(root, gathered);
         Tweening.StopAll();
         Tweening.ReleasePool();
-        currentTheme = LevelManager.I.GetLevelTheme();
-        currentTheme.GetThemeList();
         foreach (var t in gathered)
             if (!ReferenceEquals(t, _levelRoadParent) && !ReferenceEquals(t, root)) Objects.Destroy(t.SceneObject);
 
-        levelData = LevelManager.I.GetLevelPrefabs();
-        if (!_levelIsDone)
-        {
-            _levelLenght = levelData.Count;
-        }
+        _levelLenght = levelData.Count;
 
         var pool = ProceduralPool.Instance;
         var start = Objects.Instantiate(pool.Start!, Conventions.Up * 0.14f, Quaternion.Identity, _levelRoadParent);

@@ -89,12 +89,27 @@ public sealed class LevelAssemblyTests : IDisposable
         Template.AddComponent<LevelScript>(root)._levelRoadParent = road.Transform;
 
         var level = Objects.Instantiate(template).GetComponent<LevelScript>()!;
+        level.Prepare(LevelManager.I.levelThemePool[0], []);
         _rig.Harness.Frames(1);
 
         var kept = level.Transform;
         Assert.Equal(["Road", "Hidden"], Children(kept));
         Assert.Equal(["Inside"], Children(kept.Find("Hidden")!));
         Assert.Equal(["Spare", "Start", "End"], Children(level._levelRoadParent));
+    }
+
+    [Fact]
+    public void A_level_the_catalogue_did_not_create_fails_at_its_start_up_naming_itself()
+    {
+        _rig.UseRoad([], Start, End);
+        var template = new Template("Stray level");
+        var root = template.AddRoot("Stray level");
+        Template.AddComponent<LevelScript>(root)._levelRoadParent = Template.AddChild(root, "Road").Transform;
+        Objects.Instantiate(template);
+
+        var e = Assert.Throws<InvalidOperationException>(() => _rig.Harness.Frames(1));
+
+        Assert.Contains("'Stray level' was never handed its road and theme", e.ToString());
     }
 
     [Theory]
