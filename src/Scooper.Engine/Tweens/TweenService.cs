@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
@@ -38,99 +39,39 @@ public sealed class TweenService : ITweenSystem
     public int PooledCount => _pool.Count;
 
     /// <summary>Moves the world position.</summary>
-    public Tween Move(Transform target, Vector3 to, float seconds)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var core = Rent(TweenKind.Position, seconds, target, DefaultEase);
-        core.Transform = target;
-        core.To = to;
-        return new Tween(core);
-    }
+    public Tween Move(Transform target, Vector3 to, float seconds) =>
+        Start(TweenKind.Position, seconds, target, new TweenTarget { Transform = Required(target), To = to });
 
-    public Tween MoveLocal(Transform target, Vector3 to, float seconds)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var core = Rent(TweenKind.LocalPosition, seconds, target, DefaultEase);
-        core.Transform = target;
-        core.To = to;
-        return new Tween(core);
-    }
+    public Tween MoveLocal(Transform target, Vector3 to, float seconds) =>
+        Start(TweenKind.LocalPosition, seconds, target, new TweenTarget { Transform = Required(target), To = to });
 
     /// <summary>Turns the world rotation; <paramref name="euler"/> is a target or an amount, as <paramref name="mode"/> says.</summary>
-    public Tween Rotate(Transform target, Vector3 euler, float seconds, RotateMode mode = RotateMode.Fast)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        CheckMode(mode);
-        var core = Rent(TweenKind.Rotation, seconds, target, DefaultEase);
-        core.Transform = target;
-        core.To = euler;
-        core.Mode = mode;
-        return new Tween(core);
-    }
+    public Tween Rotate(Transform target, Vector3 euler, float seconds, RotateMode mode = RotateMode.Fast) =>
+        Start(TweenKind.Rotation, seconds, target, new TweenTarget { Transform = Required(target), To = euler, Mode = Checked(mode) });
 
     /// <summary>Scales the local scale.</summary>
-    public Tween Scale(Transform target, Vector3 to, float seconds)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var core = Rent(TweenKind.LocalScale, seconds, target, DefaultEase);
-        core.Transform = target;
-        core.To = to;
-        return new Tween(core);
-    }
+    public Tween Scale(Transform target, Vector3 to, float seconds) =>
+        Start(TweenKind.LocalScale, seconds, target, new TweenTarget { Transform = Required(target), To = to });
 
     /// <summary>Moves a body through <see cref="PhysicsBody.MoveTo"/>; usually run in physics steps.</summary>
-    public Tween MoveBody(PhysicsBody body, Vector3 to, float seconds)
-    {
-        ArgumentNullException.ThrowIfNull(body);
-        var core = Rent(TweenKind.BodyPosition, seconds, body, DefaultEase);
-        core.Body = body;
-        core.To = to;
-        return new Tween(core);
-    }
+    public Tween MoveBody(PhysicsBody body, Vector3 to, float seconds) =>
+        Start(TweenKind.BodyPosition, seconds, body, new TweenTarget { Body = Required(body), To = to });
 
     /// <summary>Turns a body through <see cref="PhysicsBody.TurnTo"/>; usually run in physics steps.</summary>
-    public Tween RotateBody(PhysicsBody body, Vector3 euler, float seconds, RotateMode mode = RotateMode.Fast)
-    {
-        ArgumentNullException.ThrowIfNull(body);
-        CheckMode(mode);
-        var core = Rent(TweenKind.BodyRotation, seconds, body, DefaultEase);
-        core.Body = body;
-        core.To = euler;
-        core.Mode = mode;
-        return new Tween(core);
-    }
+    public Tween RotateBody(PhysicsBody body, Vector3 euler, float seconds, RotateMode mode = RotateMode.Fast) =>
+        Start(TweenKind.BodyRotation, seconds, body, new TweenTarget { Body = Required(body), To = euler, Mode = Checked(mode) });
 
     /// <summary>Drives any float. With an <paramref name="owner"/>, the tween stops silently when the owner dies.</summary>
-    public Tween Float(Func<float> getter, Action<float> setter, float to, float seconds, EngineObject? owner = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = Rent(TweenKind.Float, seconds, owner, DefaultEase);
-        core.Getter = getter;
-        core.Setter = setter;
-        core.ToValue = to;
-        return new Tween(core);
-    }
+    public Tween Float(Func<float> getter, Action<float> setter, float to, float seconds, EngineObject? owner = null) =>
+        Start(TweenKind.Float, seconds, owner, new TweenTarget { Getter = Required(getter), Setter = Required(setter), ToValue = to });
 
     /// <summary>Fades an opacity (the UI canvas group's); a target that is an engine object stops the tween when it dies.</summary>
-    public Tween Alpha(IAlphaTarget target, float to, float seconds)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var core = Rent(TweenKind.Alpha, seconds, target as EngineObject, DefaultEase);
-        core.AlphaTarget = target;
-        core.ToValue = to;
-        return new Tween(core);
-    }
+    public Tween Alpha(IAlphaTarget target, float to, float seconds) =>
+        Start(TweenKind.Alpha, seconds, target as EngineObject, new TweenTarget { AlphaTarget = Required(target), ToValue = to });
 
     /// <summary>Calls <paramref name="call"/> after this many seconds of real time (change it with Timed).</summary>
-    public Tween Delay(float seconds, Action call, EngineObject? owner = null)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        var core = Rent(TweenKind.Call, seconds, owner, DefaultEase);
-        core.Call = call;
-        core.Timing = UpdateTiming.RealTime;
-        return new Tween(core);
-    }
+    public Tween Delay(float seconds, Action call, EngineObject? owner = null) =>
+        Start(TweenKind.Call, seconds, owner, new TweenTarget { Call = Required(call), Timing = UpdateTiming.RealTime });
 
     /// <summary>
     /// Shakes the local scale around where it is: <paramref name="vibrato"/> oscillations with
@@ -144,11 +85,8 @@ public sealed class TweenService : ITweenSystem
             throw new ArgumentOutOfRangeException(nameof(vibrato), vibrato, "A scale shake needs at least one oscillation.");
         if (!(randomness >= 0f && randomness <= 180f))
             throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "Shake randomness is in degrees, 0 to 180.");
-        ArgumentNullException.ThrowIfNull(target);
-        var core = Rent(TweenKind.ShakeScale, duration, target, ShakeEase);
-        core.Transform = target;
-        core.Shake = new ScaleShake(strength, vibrato, randomness, fadeOut);
-        return new Tween(core);
+        return Start(TweenKind.ShakeScale, duration, target,
+            new TweenTarget { Transform = Required(target), Shake = new ScaleShake(strength, vibrato, randomness, fadeOut) }, ShakeEase);
     }
 
     /// <summary>Stops every tween where it is; nothing completes.</summary>
@@ -207,6 +145,17 @@ public sealed class TweenService : ITweenSystem
         if (!_advancing) Tidy();
     }
 
+    // Every factory comes here once its arguments are checked: a pooled core, set up and handed out.
+    private Tween Start(TweenKind kind, float seconds, EngineObject? link, in TweenTarget target, int ease = DefaultEase)
+    {
+        var core = Rent(kind, seconds, link, ease);
+        target.ApplyTo(core);
+        return new Tween(core);
+    }
+
+    private static T Required<T>(T? argument, [CallerArgumentExpression(nameof(argument))] string? name = null) where T : class =>
+        argument ?? throw new ArgumentNullException(name);
+
     private TweenCore Rent(TweenKind kind, float seconds, EngineObject? link, int ease)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
@@ -217,10 +166,8 @@ public sealed class TweenService : ITweenSystem
         return core;
     }
 
-    private static void CheckMode(RotateMode mode)
-    {
-        if (!Enum.IsDefined(mode)) throw new ArgumentOutOfRangeException(nameof(mode), mode, "Rotate modes are 0 to 3.");
-    }
+    private static RotateMode Checked(RotateMode mode) =>
+        Enum.IsDefined(mode) ? mode : throw new ArgumentOutOfRangeException(nameof(mode), mode, "Rotate modes are 0 to 3.");
 
     // Ended tweens go back to the pool, keeping the running order of the others.
     private void Tidy()
