@@ -3,6 +3,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Game.Gameplay;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Autoplay;
 
@@ -94,11 +95,11 @@ internal sealed partial class HazardSense
         var colliders = new List<Collider>();
         root.GetComponentsInChildren(false, colliders);
         foreach (var c in colliders)
-            if (c is CollisionBox box && box.trigger && box.HasTag("walls")) _patrolEnds.Add(Footprint.World(box));
+            if (c is CollisionBox box && box.trigger && box.HasTag(Tags.Walls)) _patrolEnds.Add(Footprint.World(box));
         GatherSolids(colliders);
 
         foreach (var pickup in root.GetComponentsInChildren<ThrowableObstacles>())
-            if (pickup.HasTag("enemy") && GuardWatch.Of(pickup, _patrolEnds, _boxes) is { } watch)
+            if (pickup.HasTag(Tags.Enemy) && GuardWatch.Of(pickup, _patrolEnds, _boxes) is { } watch)
             {
                 _guards.Add(watch);
                 _blockedSeconds.Add(0f);

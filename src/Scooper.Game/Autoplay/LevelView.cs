@@ -4,6 +4,7 @@ using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Autoplay;
 
@@ -97,7 +98,7 @@ internal sealed class LevelView
         body.SceneObject.GetComponentsInChildren(false, _colliders);
         bool found = false;
         foreach (var c in _colliders)
-            if (c.trigger && c.HasTag("stackable") && c.Transform.Parent?.Parent == body.Transform) found = true;
+            if (c.trigger && c.HasTag(Tags.Stackable) && c.Transform.Parent?.Parent == body.Transform) found = true;
         _colliders.Clear();
         return found;
     }

@@ -2,6 +2,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -63,7 +64,7 @@ public sealed class BreakableWall : Component, IContactListener
 
     public void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Player") || !EngineObject.IsAlive(playerReference) || !playerReference.powerupTaken) return;
+        if (!other.HasTag(Tags.Player) || !EngineObject.IsAlive(playerReference) || !playerReference.powerupTaken) return;
         solidWall.SetActive(false);
         if (sW != null) sW.Enabled = false;
         brokenWall.SetActive(true);

@@ -1,5 +1,6 @@
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -10,6 +11,6 @@ public sealed class BrokenDuvarTiles : Component, IContactListener
 
     public void OnCollisionBegan(Collider other)
     {
-        if (other.HasTag("Player")) playerHit = true;
+        if (other.HasTag(Tags.Player)) playerHit = true;
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
-using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -18,12 +17,10 @@ public sealed class MovingEnemyVision : Component, IContactListener
     public Transform targetLocation = null!;
 
     private Transform enemy = null!;
-    private AnimationStates movEnemy = null!;
-    private ThrowableObstacles obj = null!;
+    private GuardCapture capture = null!;
 
     // Turns taken at patrol ends: even walks outward, odd walks back.
     private float counter;
-    private int visionCounter = 1;
 
     /// <summary>World units per second; always 2 in play, whatever content holds.</summary>
     public float enemySpeed;
@@ -37,33 +34,27 @@ public sealed class MovingEnemyVision : Component, IContactListener
         enemy = Transform;
         enemySpeed = 2f;
         direction = targetLocation.Position - enemy.Position;
-        movEnemy = GetComponent<AnimationStates>()!;
-        obj = GetComponent<ThrowableObstacles>()!;
+        capture = new GuardCapture(this, "vision");
     }
 
     protected override void OnFrame()
     {
-        if (!onDetected && !obj.hold && !obj.tossed)
+        switch (capture.PhaseOf(onDetected))
         {
-            EnemyMovement();
-        }
-        else if (onDetected)
-        {
-            movEnemy.SetFlag("isIdle", true);
-        }
-        else if (obj.hold)
-        {
-            if (visionCounter > 0)
-            {
-                DestroyVisionChild(enemy, "vision");
-                visionCounter -= 1;
-            }
-            movEnemy.SetFlag("isWalking", false);
-            movEnemy.SetFlag("isIdle", true);
-        }
-        else if (obj.tossed)
-        {
-            movEnemy.SetFlag("isDeath", true);
+            case GuardPhase.Free:
+                EnemyMovement();
+                break;
+            case GuardPhase.Detected:
+                capture.Animation.SetFlag(AnimationFlags.IsIdle, true);
+                break;
+            case GuardPhase.Held:
+                capture.LoseVision();
+                capture.Animation.SetFlag(AnimationFlags.IsWalking, false);
+                capture.Animation.SetFlag(AnimationFlags.IsIdle, true);
+                break;
+            case GuardPhase.Tossed:
+                capture.ShowDeath();
+                break;
         }
     }
 
@@ -76,24 +67,16 @@ public sealed class MovingEnemyVision : Component, IContactListener
 
     public void OnTriggerEntered(Collider other)
     {
-        if (other.HasTag("Player"))
+        if (other.HasTag(Tags.Player))
         {
             onDetected = true;
         }
-        else if (other.HasTag("walls"))
+        else if (other.HasTag(Tags.Walls))
         {
             // World-fixed facings rather than the patrol direction: patrols run along the road, which runs along z.
             Transform.Rotation = counter % 2 == 0 ? Conventions.Euler(0f, -180f, 0f) : Conventions.Euler(0f, 0f, 0f);
             counter += 1;
         }
-    }
-
-    /// <summary>Removes a held guard's vision trigger so it can no longer see.</summary>
-    internal static void DestroyVisionChild(Transform guard, string childName)
-    {
-        var vision = guard.Find(childName);
-        if (vision == null) Log.Warning($"Guard '{guard.Name}' has no child named \"{childName}\" to remove.");
-        else Objects.Destroy(vision.Owner);
     }
 
     // A guard whose target sits on its start stands still instead of walking off along NaN.

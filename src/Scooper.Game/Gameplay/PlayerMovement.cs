@@ -7,6 +7,7 @@ using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
 using Scooper.Game.Flow;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -67,10 +68,10 @@ public sealed class PlayerMovement : Component, IContactListener
         {
             eventSys.playerDetected = false;
             Log.Info("player death");
-            Thief.SetFlag("isIdle", false);
-            Thief.SetFlag("isWalking", false);
-            Thief.SetFlag("isRunning", false);
-            Thief.SetFlag("isDeath", true);
+            Thief.SetFlag(AnimationFlags.IsIdle, false);
+            Thief.SetFlag(AnimationFlags.IsWalking, false);
+            Thief.SetFlag(AnimationFlags.IsRunning, false);
+            Thief.SetFlag(AnimationFlags.IsDeath, true);
             return;
         }
 
@@ -94,9 +95,9 @@ public sealed class PlayerMovement : Component, IContactListener
         {
             outer.SetActive(false);
             inner.SetActive(false);
-            Thief.SetFlag("isWalking", false);
-            Thief.SetFlag("isRunning", false);
-            Thief.SetFlag("isIdle", true);
+            Thief.SetFlag(AnimationFlags.IsWalking, false);
+            Thief.SetFlag(AnimationFlags.IsRunning, false);
+            Thief.SetFlag(AnimationFlags.IsIdle, true);
         }
     }
 
@@ -114,9 +115,9 @@ public sealed class PlayerMovement : Component, IContactListener
         outer.Transform.Position = startingPosition;
 
         bool running = threshold.Length() > runningThreshold;
-        Thief.SetFlag("isIdle", false);
-        Thief.SetFlag("isWalking", !running);
-        Thief.SetFlag("isRunning", running);
+        Thief.SetFlag(AnimationFlags.IsIdle, false);
+        Thief.SetFlag(AnimationFlags.IsWalking, !running);
+        Thief.SetFlag(AnimationFlags.IsRunning, running);
         Move();
     }
 
@@ -131,6 +132,6 @@ public sealed class PlayerMovement : Component, IContactListener
 
     public void OnCollisionEnded(Collider other)
     {
-        if (other.HasTag("enemy") || other.HasTag("throwable")) Thief.SetFlag("isIdle", true);
+        if (other.HasTag(Tags.Enemy) || other.HasTag(Tags.Throwable)) Thief.SetFlag(AnimationFlags.IsIdle, true);
     }
 }

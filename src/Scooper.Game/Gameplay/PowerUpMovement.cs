@@ -3,6 +3,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -25,7 +26,7 @@ public sealed class PowerUpMovement : Component, IContactListener
     {
         // A road piece cannot reference the character of the start piece.
         if (!EngineObject.IsAlive(pReference)) pReference = CharacterLookup.Player(this, nameof(pReference))!;
-        var found = Objects.FindWithTag("Powerups");
+        var found = Objects.FindWithTag(Tags.PowerUps);
         if (found == null)
         {
             Log.Warning($"PowerUpMovement on '{Name}' finds no active object tagged \"Powerups\" to bob.");
@@ -57,7 +58,7 @@ public sealed class PowerUpMovement : Component, IContactListener
 
     public void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Player") || !EngineObject.IsAlive(pReference)) return;
+        if (!other.HasTag(Tags.Player) || !EngineObject.IsAlive(pReference)) return;
         pReference.powerupTaken = true;
         if (powerUp != null) powerUp.SetActive(false);
     }

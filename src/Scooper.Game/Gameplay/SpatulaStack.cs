@@ -7,6 +7,7 @@ using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Routines;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -62,7 +63,7 @@ public sealed class SpatulaStack : Component, IContactListener
     public void OnTriggerEntered(Collider other)
     {
         if (stackLock) return;
-        if (!other.HasTag("stackable")) return;
+        if (!other.HasTag(Tags.Stackable)) return;
         if (counter > Capacity - 1) return;
         var holder = other.Transform.Parent;
         var root = EngineObject.IsAlive(holder) ? holder!.Parent : null;
@@ -120,7 +121,7 @@ public sealed class SpatulaStack : Component, IContactListener
         var fingers = playerMov.fingers;
         if (fingers.Count >= 1 && counter >= 1 && fingers[0].WasLifted)
         {
-            spatulaAnim.SetFlag("objTossed", true);
+            spatulaAnim.SetFlag(AnimationFlags.ObjTossed, true);
             // The throw follows the last lift: a throw still waiting on an earlier one starts over.
             StopRoutine(pendingThrow);
             pendingThrow = StartRoutine(DeStackRoutine());
@@ -159,7 +160,7 @@ public sealed class SpatulaStack : Component, IContactListener
             held.box = null;
         }
         StartRoutine(UnlockStack(LockTime));
-        spatulaAnim.SetFlag("objTossed", false);
+        spatulaAnim.SetFlag(AnimationFlags.ObjTossed, false);
         destack = false;
         counter = 0;
     }

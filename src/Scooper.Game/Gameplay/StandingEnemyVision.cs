@@ -1,11 +1,11 @@
 using System.Collections;
-using Scooper.Engine.Animation;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
 using Scooper.Engine.Timing;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -16,9 +16,7 @@ namespace Scooper.Game.Gameplay;
 public sealed class StandingEnemyVision : Component, IContactListener
 {
     private Transform standingEnemy = null!;
-    private AnimationStates standEnemy = null!;
-    private ThrowableObstacles obj = null!;
-    private int visionCounter = 1;
+    private GuardCapture capture = null!;
     private RoutineHandle? standing;
 
     public bool onDetected;
@@ -29,8 +27,7 @@ public sealed class StandingEnemyVision : Component, IContactListener
     protected override void OnFirstFrame()
     {
         standingEnemy = Transform;
-        standEnemy = GetComponent<AnimationStates>()!;
-        obj = GetComponent<ThrowableObstacles>()!;
+        capture = new GuardCapture(this, "vision (1)");
         standing = StartRoutine(Standing());
     }
 
@@ -48,28 +45,23 @@ public sealed class StandingEnemyVision : Component, IContactListener
 
     protected override void OnFrame()
     {
-        if (onDetected)
+        switch (capture.PhaseOf(onDetected))
         {
-            StopRoutine(standing);
-        }
-        else if (obj.hold)
-        {
-            if (visionCounter > 0)
-            {
-                MovingEnemyVision.DestroyVisionChild(standingEnemy, "vision (1)");
-                visionCounter -= 1;
+            case GuardPhase.Detected:
                 StopRoutine(standing);
-            }
-        }
-        else if (obj.tossed)
-        {
-            standEnemy.SetFlag("isDeath", true);
+                break;
+            case GuardPhase.Held:
+                if (capture.LoseVision()) StopRoutine(standing);
+                break;
+            case GuardPhase.Tossed:
+                capture.ShowDeath();
+                break;
         }
     }
 
     public void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Player")) return;
+        if (!other.HasTag(Tags.Player)) return;
         onDetected = true;
         Log.Info("Detected");
     }

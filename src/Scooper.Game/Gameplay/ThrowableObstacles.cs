@@ -5,6 +5,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -61,15 +62,15 @@ public sealed class ThrowableObstacles : Component, IContactListener
         if (fingers.Count == 0 || !hold || !fingers[0].WasLifted) return;
         tossed = true;
         hold = false;
-        spatulaAnim.SetFlag("objTossed", true);
+        spatulaAnim.SetFlag(AnimationFlags.ObjTossed, true);
         StartRoutine(TossingRountine());
     }
 
     public void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("Spatula")) return;
+        if (!other.HasTag(Tags.Spatula)) return;
         if (HasSeen(standEnemy) && HasSeen(movEnemy)) return;
-        if (!HasTag("enemy") && !HasTag("throwable")) return;
+        if (!HasTag(Tags.Enemy) && !HasTag(Tags.Throwable)) return;
         if (objCounter > 1 || tossed) return;
         objCounter += 1;
         hold = true;
@@ -78,12 +79,12 @@ public sealed class ThrowableObstacles : Component, IContactListener
 
     public void Hold()
     {
-        if (HasTag("enemy"))
+        if (HasTag(Tags.Enemy))
         {
             Log.Info("Enemy held.");
             TakeOwnBody();
         }
-        else if (HasTag("throwable"))
+        else if (HasTag(Tags.Throwable))
         {
             TakeOwnBody();
         }
@@ -98,18 +99,18 @@ public sealed class ThrowableObstacles : Component, IContactListener
     {
         rb = GetComponent<PhysicsBody>();
         objTrans = Transform;
-        if (rb == null) Log.Warning($"ThrowableObstacles on '{Name}' has no PhysicsBody to throw.");
+        if (!EngineObject.IsAlive(rb)) Log.Warning($"ThrowableObstacles on '{Name}' has no PhysicsBody to throw.");
     }
 
     public IEnumerator TossingRountine()
     {
         yield return Wait.RealSeconds(0.2f);
-        if (HasTag("enemy"))
+        if (HasTag(Tags.Enemy))
         {
             objTrans.SetParent(null, keepWorld: true);
             BlastEm();
         }
-        else if (HasTag("throwable"))
+        else if (HasTag(Tags.Throwable))
         {
             objTrans.SetParent(null, keepWorld: true);
             ThrowThem();
@@ -118,32 +119,33 @@ public sealed class ThrowableObstacles : Component, IContactListener
 
     public void ThrowThem()
     {
-        if (rb != null) rb.collides = true;
-        if (curveReference != null) curveReference.Launch();
+        if (EngineObject.IsAlive(rb)) rb!.collides = true;
+        if (EngineObject.IsAlive(curveReference)) curveReference!.Launch();
         else Log.Warning($"ThrowableObstacles on '{Name}' has no curveReference: it is dropped, not thrown.");
-        spatulaAnim.SetFlag("objTossed", false);
+        spatulaAnim.SetFlag(AnimationFlags.ObjTossed, false);
         objCounter -= 1;
     }
 
     public void BlastEm()
     {
         tossed = true;
-        if (rb != null)
+        if (EngineObject.IsAlive(rb))
         {
-            rb.collides = true;
+            rb!.collides = true;
             // A kinematic body drops its velocity at the next transform write, and a carried guard's
             // transform has just moved; a dynamic one keeps it, so the guard flies.
             rb.kinematic = false;
             rb.Velocity = BlastVelocity;
         }
-        spatulaAnim.SetFlag("objTossed", false);
+        spatulaAnim.SetFlag(AnimationFlags.ObjTossed, false);
         objCounter -= 1;
         Objects.Destroy(SceneObject, delay);
     }
 
-    // An unset guard watches nothing. A guard destroyed after its own blast still counts with what it
-    // saw, so the reference test skips the engine's dead-is-null equality: detection is never undone.
-    private static bool HasSeen(MovingEnemyVision? guard) => guard is not null && guard.onDetected;
+    // An unset guard watches nothing. Detection is never undone, not even by the guard's destruction
+    // after its own blast, so this asks whether a guard was set at all, which is no question of
+    // liveness: it compares the reference itself, past the engine's dead-is-null equality.
+    private static bool HasSeen(MovingEnemyVision? guard) => !ReferenceEquals(guard, null) && guard.onDetected;
 
-    private static bool HasSeen(StandingEnemyVision? guard) => guard is not null && guard.onDetected;
+    private static bool HasSeen(StandingEnemyVision? guard) => !ReferenceEquals(guard, null) && guard.onDetected;
 }

@@ -1,6 +1,7 @@
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
+using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
@@ -12,7 +13,7 @@ public sealed class Truck : Component, IContactListener
 
     public void OnTriggerEntered(Collider other)
     {
-        if (!other.HasTag("stackable") && !other.HasTag("throwable")) return;
+        if (!other.HasTag(Tags.Stackable) && !other.HasTag(Tags.Throwable)) return;
         otherRb = other.GetComponentInParent<PhysicsBody>();
         curveReference = other.GetComponentInParent<TestCurve>();
         if (!EngineObject.IsAlive(otherRb) || !EngineObject.IsAlive(curveReference))
