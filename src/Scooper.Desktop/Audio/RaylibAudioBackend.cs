@@ -19,24 +19,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Playable => Loaded >= 0;
     }
 
-    private sealed class Voice(ClipSounds clip, int sound, float pitch, bool loop)
+    private sealed class Voice(ClipSounds clip, int sound, float pitch, bool loop) : BookedVoice(pitch, loop)
     {
         public ClipSounds Clip { get; } = clip;
         public int Sound { get; } = sound;
-        public float Pitch { get; set; } = pitch;
-        public bool Loop { get; } = loop;
-        public bool Paused { get; set; }
-        public float Position { get; set; }
     }
 
     private readonly ISoundDevice _device;
     private readonly Dictionary<SoundClip, ClipSounds> _clips = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private int _nextId = 1;
-    private bool _suspended;
+    private readonly VoiceBook<Voice> _voices = new();
+    private readonly Func<Voice, float, bool> _playsOn;
+    private readonly Action<Voice> _handBack;
 
-    internal RaylibAudioBackend(ISoundDevice device) => _device = device;
+    internal RaylibAudioBackend(ISoundDevice device)
+    {
+        _device = device;
+        _playsOn = PlaysOn;
+        _handBack = static v => v.Clip.Free.Push(v.Sound);
+    }
 
     /// <summary>Opens the audio device; without one the game runs silent on a recording backend.</summary>
     private static bool _deviceTried;
@@ -58,7 +58,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new AudioVoice(_nextId++);
+        var voice = _voices.NextVoice();
         var sounds = SoundsOf(clip);
         int sound = TakeSound(sounds);
         // A clip the device cannot play ends at once, as if it had been silence.
@@ -66,52 +66,51 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _device.SetVolume(sound, volume);
         _device.SetPitch(sound, pitch);
         _device.Play(sound);
-        if (_suspended) _device.Pause(sound);
-        _voices.Add(voice.Id, new Voice(sounds, sound, pitch, loop));
+        if (_voices.Suspended) _device.Pause(sound);
+        _voices.Add(voice, new Voice(sounds, sound, pitch, loop));
         return voice;
     }
 
     public void Stop(AudioVoice voice)
     {
-        if (!_voices.Remove(voice.Id, out var v)) return;
+        if (!_voices.Remove(voice, out var v)) return;
         _device.Stop(v.Sound);
         v.Clip.Free.Push(v.Sound);
     }
 
     public void Pause(AudioVoice voice)
     {
-        if (!_voices.TryGetValue(voice.Id, out var v) || v.Paused) return;
+        if (!_voices.TryGet(voice, out var v) || v.Paused) return;
         v.Paused = true;
         _device.Pause(v.Sound);
     }
 
     public void Resume(AudioVoice voice)
     {
-        if (!_voices.TryGetValue(voice.Id, out var v) || !v.Paused) return;
+        if (!_voices.TryGet(voice, out var v) || !v.Paused) return;
         v.Paused = false;
-        if (!_suspended) _device.Resume(v.Sound);
+        if (!_voices.Suspended) _device.Resume(v.Sound);
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
-        if (_voices.TryGetValue(voice.Id, out var v)) _device.SetVolume(v.Sound, volume);
+        if (_voices.TryGet(voice, out var v)) _device.SetVolume(v.Sound, volume);
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
     {
-        if (!_voices.TryGetValue(voice.Id, out var v)) return;
+        if (!_voices.TryGet(voice, out var v)) return;
         v.Pitch = pitch;
         _device.SetPitch(v.Sound, pitch);
     }
 
     public bool Suspended
     {
-        get => _suspended;
+        get => _voices.Suspended;
         set
         {
-            if (_suspended == value) return;
-            _suspended = value;
-            foreach (var v in _voices.Values)
+            if (!_voices.Suspend(value)) return;
+            foreach (var v in _voices.All)
             {
                 if (v.Paused) continue;
                 if (value) _device.Pause(v.Sound);
@@ -120,46 +119,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public VoiceState StateOf(AudioVoice voice) =>
-        !_voices.TryGetValue(voice.Id, out var v) ? VoiceState.Ended : v.Paused ? VoiceState.Paused : VoiceState.Playing;
+    public VoiceState StateOf(AudioVoice voice) => _voices.StateOf(voice);
 
-    public float PositionOf(AudioVoice voice) => _voices.TryGetValue(voice.Id, out var v) ? v.Position : 0f;
+    public float PositionOf(AudioVoice voice) => _voices.PositionOf(voice);
 
-    public void Update(float deltaSeconds)
+    public void Update(float deltaSeconds) => _voices.Update(deltaSeconds, _playsOn, _handBack);
+
+    // The device tells no position, so it is counted here and never passes the clip's end; a looping
+    // voice the device reports finished starts over.
+    private bool PlaysOn(Voice v, float deltaSeconds)
     {
-        if (!(deltaSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Audio time cannot run backwards.");
-        // Held sounds are not playing on the device, which must not read as having ended.
-        if (_suspended) return;
-        foreach (var (id, v) in _voices)
+        if (_device.IsPlaying(v.Sound))
         {
-            if (v.Paused) continue;
-            if (_device.IsPlaying(v.Sound))
-            {
-                // The device tells no position, so it is counted here; it never passes the clip's end.
-                v.Position = Math.Min(v.Position + deltaSeconds * v.Pitch, v.Clip.Length);
-            }
-            else if (v.Loop)
-            {
-                _device.Play(v.Sound);
-                v.Position = 0f;
-            }
-            else
-            {
-                _ended.Add(id);
-            }
+            v.Position = Math.Min(v.Position + deltaSeconds * v.Pitch, v.Clip.Length);
+            return true;
         }
-        foreach (var id in _ended)
-        {
-            _voices.Remove(id, out var v);
-            v!.Clip.Free.Push(v.Sound);
-        }
-        _ended.Clear();
+        if (!v.Loop) return false;
+        _device.Play(v.Sound);
+        v.Position = 0f;
+        return true;
     }
 
     /// <summary>Stops every voice, frees every sound and closes the device.</summary>
     public void Dispose()
     {
-        foreach (var v in _voices.Values) _device.Stop(v.Sound);
+        foreach (var v in _voices.All) _device.Stop(v.Sound);
         _voices.Clear();
         _clips.Clear();
         _device.Dispose();
