@@ -2,7 +2,6 @@ using System.Collections;
 using Scooper.Engine.Core;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
-using Scooper.Engine.Timing;
 using Scooper.Engine.Tweens;
 using Scooper.Engine.UI;
 using Scooper.Game.Core;
@@ -125,17 +124,7 @@ public sealed class GameManager : Singleton<GameManager>
         var overlay = ui.fadeCanvasGroup;
         if (isWin) yield return Wait.Seconds(control.fadeInGroupWinFadeInDelay);
 
-        float duration = control.fadeInGroupFadeInDuration;
-        float t = 0f;
-        overlay.alpha = 0f;
-        while (t < duration)
-        {
-            overlay.alpha = t / duration;
-            t += Clock.DeltaTime;
-            yield return null;
-        }
-
-        overlay.alpha = 1f;
+        yield return HandFade.Run(overlay, 0f, 1f, control.fadeInGroupFadeInDuration);
         ui.SetUI(UIState.BeforeGame, true);
         var level = LevelManager.I.SendNewLevel();
         outcomeTaken = false;
@@ -151,14 +140,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Clears the overlay over <paramref name="duration"/> seconds, then waits three frame ends.</summary>
     private static IEnumerator Uncover(UiGroup overlay, float duration)
     {
-        float t = 0f;
-        while (t < duration)
-        {
-            overlay.alpha = 1f - t / duration;
-            t += Clock.DeltaTime;
-            yield return null;
-        }
-        overlay.alpha = 0f;
+        yield return HandFade.Run(overlay, 1f, 0f, duration);
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
