@@ -3,7 +3,6 @@ using System.Globalization;
 using Scooper.Engine.Core;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Routines;
-using Scooper.Engine.Storage;
 using Scooper.Engine.Timing;
 using Scooper.Engine.Tweens;
 using Scooper.Engine.UI;
@@ -13,14 +12,12 @@ using Scooper.Game.Levels;
 namespace Scooper.Game.Flow;
 
 /// <summary>
-/// The game's screen panels and the coin wallet: switches panels by <see cref="UIState"/> after each
-/// panel's delay, writes the level labels, and keeps the coins in the preferences store with an
+/// The game's screen panels and the coin wallet's operations: switches panels by <see cref="UIState"/>
+/// after each panel's delay, writes the level labels, and shows the <see cref="CoinWallet"/> with an
 /// animated count-up.
 /// </summary>
 public sealed class UIManager : Component
 {
-    public const string CoinKey = "Coin";
-    public const string TotalCollectedCoinKey = "totalCollectedCoinCount";
 
     public static UIManager I => InstanceCache.Get<UIManager>();
 
@@ -51,18 +48,15 @@ public sealed class UIManager : Component
     public Sprite? sfxActive;
     public Sprite? sfxMuted;
 
-    private int totalCollectedCoinCount;
-    private int coinCount;
-    private int oldCoinCount;
+    private readonly CoinWallet wallet = new();
 
-    public int CoinCount => coinCount;
+    public int CoinCount => wallet.Coins;
 
-    public int TotalCollectedCoinCount => totalCollectedCoinCount;
+    public int TotalCollectedCoinCount => wallet.TotalCollected;
 
     protected override void OnFirstFrame()
     {
-        coinCount = Prefs.GetInt(CoinKey);
-        totalCollectedCoinCount = Prefs.GetInt(TotalCollectedCoinKey);
+        wallet.Load();
         CoinTime(true);
     }
 
@@ -150,29 +144,22 @@ public sealed class UIManager : Component
         if (EngineObject.IsAlive(_coinGainedThisLevelText)) _coinGainedThisLevelText!.text = value;
     }
 
-    public bool CanReduceCoin(int reducedAmount) => coinCount - reducedAmount >= 0;
+    public bool CanReduceCoin(int reducedAmount) => wallet.CanSpend(reducedAmount);
 
     public bool ReduceCoin(int reducedAmount)
     {
-        if (coinCount - reducedAmount < 0)
+        if (!wallet.Spend(reducedAmount))
         {
             BumpCoin();
             return false;
         }
-        oldCoinCount = coinCount;
-        coinCount -= reducedAmount;
-        Prefs.SetInt(CoinKey, coinCount);
         CoinTime(false);
         return true;
     }
 
     public void AddCoin(int coinAmount)
     {
-        oldCoinCount = coinCount;
-        totalCollectedCoinCount += coinAmount;
-        coinCount += coinAmount;
-        Prefs.SetInt(CoinKey, coinCount);
-        Prefs.SetInt(TotalCollectedCoinKey, totalCollectedCoinCount);
+        wallet.Add(coinAmount);
         CoinTime(true);
     }
 
@@ -184,6 +171,7 @@ public sealed class UIManager : Component
             .Then(() => Tweening.Scale(target, System.Numerics.Vector3.One, 0.3f));
     }
 
+    /// <summary>Launches the count-up; adding and spending count up alike.</summary>
     public void CoinTime(bool isAdd) => StartRoutine(SetCoin());
 
     public IEnumerator SetCoin()
@@ -193,17 +181,16 @@ public sealed class UIManager : Component
         do
         {
             t += Clock.DeltaTime / 3f;
-            _coinText.text = Number((int)(oldCoinCount + (coinCount - oldCoinCount) * Math.Min(t, 1f)));
+            _coinText.text = Number(wallet.ShownAt(t));
             yield return Wait.EndOfFrame;
         }
         while (t < 1f);
-        oldCoinCount = coinCount;
-        _coinText.text = Number(coinCount);
+        SetCoinFast();
     }
 
     public void SetCoinFast()
     {
-        oldCoinCount = coinCount;
-        _coinText.text = Number(coinCount);
+        wallet.Settle();
+        _coinText.text = Number(wallet.Coins);
     }
 }

@@ -17,8 +17,8 @@ public sealed class WalletTests : IDisposable
 
     public WalletTests()
     {
-        Prefs.SetInt(UIManager.CoinKey, Stored);
-        Prefs.SetInt(UIManager.TotalCollectedCoinKey, StoredTotal);
+        Prefs.SetInt(CoinWallet.CoinKey, Stored);
+        Prefs.SetInt(CoinWallet.TotalCollectedCoinKey, StoredTotal);
     }
 
     public void Dispose() => _h.Dispose();
@@ -46,8 +46,8 @@ public sealed class WalletTests : IDisposable
         Settled()
             .Expect("spend everything", () => UIManager.I.ReduceCoin(Stored))
             .ExpectEqual("coins", 0, () => UIManager.I.CoinCount)
-            .ExpectEqual("stored coins", 0, () => Prefs.GetInt(UIManager.CoinKey))
-            .ExpectEqual("total kept", StoredTotal, () => Prefs.GetInt(UIManager.TotalCollectedCoinKey))
+            .ExpectEqual("stored coins", 0, () => Prefs.GetInt(CoinWallet.CoinKey))
+            .ExpectEqual("total kept", StoredTotal, () => Prefs.GetInt(CoinWallet.TotalCollectedCoinKey))
             .Wait(4.1f)
             .ExpectEqual("coin label", "0", () => Label);
     }
@@ -60,7 +60,7 @@ public sealed class WalletTests : IDisposable
             .Step("find the counter", h => counter = h.Object(MainScene.Coins).Transform)
             .Expect("the spend is refused", () => !UIManager.I.ReduceCoin(Stored + 1))
             .ExpectEqual("coins", Stored, () => UIManager.I.CoinCount)
-            .ExpectEqual("stored coins", Stored, () => Prefs.GetInt(UIManager.CoinKey))
+            .ExpectEqual("stored coins", Stored, () => Prefs.GetInt(CoinWallet.CoinKey))
             .Wait(0.3f)
             .Expect("the counter grew to about 1.1", () => MathF.Abs(counter!.LocalScale.X - 1.1f) < 0.01f)
             .Wait(0.35f)
@@ -74,8 +74,8 @@ public sealed class WalletTests : IDisposable
     {
         Settled()
             .Step("add 20", _ => UIManager.I.AddCoin(20))
-            .ExpectEqual("stored coins", 50, () => Prefs.GetInt(UIManager.CoinKey))
-            .ExpectEqual("stored total", StoredTotal + 20, () => Prefs.GetInt(UIManager.TotalCollectedCoinKey))
+            .ExpectEqual("stored coins", 50, () => Prefs.GetInt(CoinWallet.CoinKey))
+            .ExpectEqual("stored total", StoredTotal + 20, () => Prefs.GetInt(CoinWallet.TotalCollectedCoinKey))
             .Wait(0.9f)
             .ExpectEqual("coin label during the pause", "30", () => Label)
             .Wait(1.6f)
