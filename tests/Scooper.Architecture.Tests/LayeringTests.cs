@@ -3,8 +3,9 @@ namespace Scooper.Architecture.Tests;
 public sealed class LayeringTests
 {
     // Every assembly of ours that ships, by name: the executables keep their types internal.
-    private static readonly Lazy<DependencyGraph> Built = new(() => DependencyGraph.Of(
-        ["Scooper.Engine", "Scooper.Game", "scooper", "scooper-author"]));
+    private static readonly string[] Shipped = ["Scooper.Engine", "Scooper.Game", "Scooper.Autoplay", "scooper", "scooper-author"];
+
+    private static readonly Lazy<DependencyGraph> Built = new(() => DependencyGraph.Of(Shipped));
 
     private static DependencyGraph Graph => Built.Value;
 
@@ -44,10 +45,23 @@ public sealed class LayeringTests
     [InlineData("Scooper.Engine", "Scooper.Desktop")]
     [InlineData("Scooper.Game", "Scooper.Desktop")]
     [InlineData("Scooper.Game", "Scooper.Authoring")]
+    [InlineData("Scooper.Engine", "Scooper.Autoplay")]
+    [InlineData("Scooper.Game", "Scooper.Autoplay")]
+    [InlineData("Scooper.Authoring", "Scooper.Autoplay")]
+    [InlineData("Scooper.Autoplay", "Scooper.Desktop")]
+    [InlineData("Scooper.Autoplay", "Raylib_cs")]
+    [InlineData("Scooper.Autoplay", "Jitter2")]
     public void Forbidden_dependency_is_absent(string from, string to)
     {
         var found = Graph.From(from).Where(e => DependencyGraph.Under(e.To, to)).Select(e => e.Example).Take(10).ToList();
         Assert.True(found.Count == 0, $"{from} must not use {to}:\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void Only_the_desktop_host_references_the_autoplay_assembly()
+    {
+        var referrers = Shipped.Where(name => System.Reflection.Assembly.Load(name).GetReferencedAssemblies().Any(r => r.Name == "Scooper.Autoplay"));
+        Assert.Equal(["scooper"], referrers);
     }
 
     [Fact]

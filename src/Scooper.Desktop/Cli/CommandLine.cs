@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Scooper.Game.Autoplay;
+using Scooper.Autoplay;
 
 namespace Scooper.Desktop.Cli;
 

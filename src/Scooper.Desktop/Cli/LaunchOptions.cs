@@ -1,4 +1,4 @@
-using Scooper.Game.Autoplay;
+using Scooper.Autoplay;
 
 namespace Scooper.Desktop.Cli;
 

@@ -1,3 +1,4 @@
+using Scooper.Autoplay;
 using Scooper.Desktop.Cli;
 using Scooper.Desktop.Notifications;
 using Scooper.Engine.Content;
@@ -5,7 +6,6 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Core;
 
 namespace Scooper.Desktop.Host;

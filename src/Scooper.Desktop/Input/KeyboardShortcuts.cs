@@ -1,7 +1,7 @@
 using Raylib_cs;
+using Scooper.Desktop.Debug;
 using Scooper.Desktop.Host;
 using Scooper.Engine.UI;
-using Scooper.Game.Autoplay;
 
 namespace Scooper.Desktop.Input;
 

@@ -3,7 +3,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// A box collider seen from above: a rectangle in the ground plane, kept in the frame of the object

@@ -4,7 +4,7 @@ using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Game.Gameplay;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// One guard as the autoplay player follows it: where its vision lies now and where it will lie a moment

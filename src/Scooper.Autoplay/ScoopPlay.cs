@@ -8,7 +8,7 @@ using Scooper.Engine.UI;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// The autoplay player's hands during play: press on the lower screen, drag the stick towards the

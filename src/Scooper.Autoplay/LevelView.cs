@@ -6,7 +6,7 @@ using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Core;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// What the autoplay player reads of the level in play: the character, its spatula and every box

@@ -4,12 +4,11 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Input;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;
 
-namespace Scooper.Game.Tests.Autoplay;
+namespace Scooper.Autoplay.Tests.Scoop;
 
 /// <summary>
 /// The shipped start piece with its character and spatula, with boxes and trucks from the shipped
@@ -67,7 +66,7 @@ internal sealed class ScoopRig : IDisposable
         var centre = new Vector2(270f, 240f);
         var screen = new Vector2(AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight);
         Fingers.Press(FingerId, centre);
-        Fingers.MoveTo(FingerId, centre + Scooper.Game.Autoplay.StickDrag.Toward(direction, screen, Movement.radius, effort));
+        Fingers.MoveTo(FingerId, centre + Scooper.Autoplay.StickDrag.Toward(direction, screen, Movement.radius, effort));
     }
 
     public void Lift() => Fingers.Release(FingerId);

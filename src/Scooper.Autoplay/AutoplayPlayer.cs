@@ -7,7 +7,7 @@ using Scooper.Engine.UI;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// A built-in player for unattended runs (<c>--autoplay</c>). After every frame it looks at the screen as

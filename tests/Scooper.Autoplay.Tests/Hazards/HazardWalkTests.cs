@@ -2,14 +2,14 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
+using Scooper.Game.Tests.HazardContent;
 
-namespace Scooper.Game.Tests.HazardContent;
+namespace Scooper.Autoplay.Tests.Hazards;
 
 /// <summary>
 /// The real character, on the stick, crosses one shipped hazard piece laid between the shipped start

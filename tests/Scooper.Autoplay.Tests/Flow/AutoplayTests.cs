@@ -1,14 +1,14 @@
 using Scooper.Engine.Core;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;
+using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 
-namespace Scooper.Game.Tests.Flow;
+namespace Scooper.Autoplay.Tests.Flow;
 
-/// <summary>The built-in player over the real scenes, from the logo on, and the debug outcomes it uses.</summary>
+/// <summary>The built-in player over the real scenes, from the logo on.</summary>
 public sealed class AutoplayTests
 {
     private static (List<(string Button, long Frame)> Presses, GameHarness Harness) PlayFromBoot(ulong seed, int levels)
@@ -31,7 +31,7 @@ public sealed class AutoplayTests
             Assert.Equal(["StartButton", "ContinueButton", "StartButton", "ContinueButton", "StartButton"], presses.Select(p => p.Button));
             Assert.Equal(0, h.LogCount("It's not startable"));
             Assert.Equal(3, h.LogCount("Autoplay wins the level"));
-            Assert.Equal(3, LevelManager.LevelCount);
+            Assert.Equal(3, LevelManager.I.GetLevelCount());
         }
     }
 
@@ -57,34 +57,11 @@ public sealed class AutoplayTests
         var player = AutoplayPlayer.Attach(h.Runtime, seed: 5);
         h.Flow()
             .WaitUntil("the player has opened play", () => GameManager.CanPlay, 10f)
-            .Step("fail the level", _ => Assert.True(DebugOutcomes.Fail()))
+            .Step("fail the level", _ => GameManager.I.Fail())
             .WaitUntil("the player retried", () => player.Presses.Count == 2, 5f)
             .ExpectEqual("pressed", "RetryButton", () => player.Presses[1].Button)
             .WaitUntil("the player started the rebuilt level", () => player.Presses.Count == 3, 10f)
-            .ExpectEqual("level counter", 1, () => LevelManager.LevelCount);
+            .ExpectEqual("level counter", 1, () => LevelManager.I.GetLevelCount());
         player.Detach();
-    }
-
-    [Fact]
-    public void Debug_outcomes_do_nothing_but_warn_where_there_is_no_level_flow()
-    {
-        using var h = new GameHarness();
-        h.LoadScene("Boot");
-        h.Frames(1);
-
-        Assert.False(DebugOutcomes.Win());
-        Assert.False(DebugOutcomes.Fail());
-        Assert.Equal(2, h.LogLines.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("scene 'Boot' has no GameManager")));
-    }
-
-    [Fact]
-    public void A_debug_win_is_a_win_like_any_other()
-    {
-        using var h = new GameHarness();
-        h.OpenMain()
-            .ReachPlay()
-            .Expect("the debug win lands", () => DebugOutcomes.Win())
-            .ExpectEqual("level counter", 1, () => LevelManager.LevelCount)
-            .WaitUntil("the win screen shows", () => h.IsShown(MainScene.Win), 3f);
     }
 }

@@ -11,7 +11,7 @@ using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Harness;
 using Scooper.Game.Themes;
 
-namespace Scooper.Game.Tests.Autoplay;
+namespace Scooper.Autoplay.Tests.Scoop;
 
 /// <summary>The shipped boxes, trucks and spatula have what scooping and throwing need.</summary>
 public sealed class ScoopContentTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Game.Gameplay;
 
-namespace Scooper.Game.Tests.HazardContent;
+namespace Scooper.Autoplay.Tests.Hazards;
 
 /// <summary>The autoplay player's foresight of guards, checked against where their vision triggers really are later.</summary>
 public sealed class GuardWatchTests

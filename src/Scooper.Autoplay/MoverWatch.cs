@@ -2,7 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// A moving obstacle as the autoplay player follows it: its solid boxes, carried on as it moves and

@@ -4,7 +4,7 @@ using Scooper.Engine.Maths;
 using Scooper.Engine.Rendering;
 using Scooper.Game.Gameplay;
 
-namespace Scooper.Game.Tests.Autoplay;
+namespace Scooper.Autoplay.Tests.Scoop;
 
 /// <summary>The shipped character, boxes and truck played by hand: scoop, hold, toss, land.</summary>
 public sealed class ScoopAndThrowTests : IDisposable

@@ -3,7 +3,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// Looks a short way ahead for solid obstacles (trucks, kerbs, planters, parked cars) and picks the

@@ -1,13 +1,13 @@
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Storage;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Levels.Matrix;
 using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
+using Scooper.Game.Tests.HazardContent;
 
-namespace Scooper.Game.Tests.HazardContent;
+namespace Scooper.Autoplay.Tests.Hazards;
 
 /// <summary>The built-in player, headless over the real flow, through a level made of hazard pieces.</summary>
 public sealed class HazardAutoplayTests : IDisposable
@@ -29,7 +29,7 @@ public sealed class HazardAutoplayTests : IDisposable
         LevelMatrixHolder.Instance.levels = [row];
         var player = AutoplayPlayer.Attach(_h.Runtime, seed: 1);
 
-        _h.Flow().WaitUntil("the level is won", () => LevelManager.LevelCount == 1, 150f);
+        _h.Flow().WaitUntil("the level is won", () => LevelManager.I.GetLevelCount() == 1, 150f);
         player.Detach();
 
         Assert.False(_h.Logged("Detected"), "a sweeping guard saw the character");
@@ -55,7 +55,7 @@ public sealed class HazardAutoplayTests : IDisposable
             .WaitUntil("the fail screen shows", () => _h.IsShown(MainScene.Fail), 4f)
             .WaitUntil("the player retries", () => player.Presses.Any(p => p.Button == "RetryButton"), 5f)
             .WaitUntil("the rebuilt level's sentry sees it again", () => _h.LogCount("Detected") == 2, 40f)
-            .ExpectEqual("level counter", 0, () => LevelManager.LevelCount);
+            .ExpectEqual("level counter", 0, () => LevelManager.I.GetLevelCount());
         player.Detach();
     }
 }

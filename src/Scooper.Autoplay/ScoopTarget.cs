@@ -4,7 +4,7 @@ using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Game.Gameplay;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>One stackable box of the level as the autoplay player sees it.</summary>
 internal sealed class ScoopTarget

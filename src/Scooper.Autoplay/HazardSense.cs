@@ -5,7 +5,7 @@ using Scooper.Engine.Physics;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Core;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// The autoplay player's caution. It reads the level's hazards from the scene (guards' vision

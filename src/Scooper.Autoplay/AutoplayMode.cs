@@ -1,4 +1,4 @@
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>How the autoplay player plays (<c>--autoplay-mode</c>).</summary>
 public enum AutoplayMode

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Scooper.Game.Autoplay;
 
-namespace Scooper.Game.Tests.Autoplay;
+namespace Scooper.Autoplay.Tests.Scoop;
 
 public sealed class StickDragTests
 {

@@ -2,14 +2,13 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Storage;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 
-namespace Scooper.Game.Tests.Autoplay;
+namespace Scooper.Autoplay.Tests.Scoop;
 
 /// <summary>The built-in player over the shipped levels: it wins them by scooping and throwing.</summary>
 public sealed class AutoplayPlayTests
@@ -33,7 +32,7 @@ public sealed class AutoplayPlayTests
         var (h, player) = PlayFromBoot(seed: 1, levels: 3);
         using (h)
         {
-            Assert.Equal(3, LevelManager.LevelCount);
+            Assert.Equal(3, LevelManager.I.GetLevelCount());
             Assert.Equal(3, h.LogCount("Autoplay wins the level"));
             Assert.True(player.Throws >= 6, $"only {player.Throws} throws for three levels");
             Assert.DoesNotContain(h.LogLines.Entries, e => e.Text.Contains("stuck", StringComparison.Ordinal));
@@ -82,7 +81,7 @@ public sealed class AutoplayPlayTests
         h.Advance(60f);
 
         Assert.Equal(1, h.LogCount("Autoplay: level 1 stuck"));
-        Assert.Equal(0, LevelManager.LevelCount);
+        Assert.Equal(0, LevelManager.I.GetLevelCount());
         Assert.Equal(0, player.Throws);
         Assert.True(GameManager.CanPlay);
         player.Detach();

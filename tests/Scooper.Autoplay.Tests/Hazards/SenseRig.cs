@@ -1,11 +1,11 @@
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
-using Scooper.Game.Autoplay;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;
+using Scooper.Game.Tests.HazardContent;
 
-namespace Scooper.Game.Tests.HazardContent;
+namespace Scooper.Autoplay.Tests.Hazards;
 
 /// <summary>
 /// One shipped hazard piece standing alone at the origin in a live runtime, with the autoplay player's

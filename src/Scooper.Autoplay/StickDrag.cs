@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>
 /// Where a finger has to be, relative to the floating stick's centre, to walk the character along a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Game.Gameplay;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Autoplay;
 
 /// <summary>Where the autoplay player heads for on its way to a box: round holes, to the power-up and through walls, behind guards.</summary>
 internal sealed partial class HazardSense

@@ -2,11 +2,11 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Platform;
 using Scooper.Game.Flow;
 
-namespace Scooper.Game.Autoplay;
+namespace Scooper.Desktop.Debug;
 
 /// <summary>
-/// Ends the current level at once, as the game's own goal and hazard triggers would. For debug keys
-/// and the autoplay player; the level flow treats it like any other outcome, lock included.
+/// Ends the current level at once, as the game's own goal and hazard triggers would. For the debug
+/// keys; the level flow treats it like any other outcome, lock included.
 /// </summary>
 public static class DebugOutcomes
 {
