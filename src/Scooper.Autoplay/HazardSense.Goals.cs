@@ -32,8 +32,9 @@ internal sealed partial class HazardSense
     {
         var a = Footprint.Planar(at);
         var b = Footprint.Planar(wanted);
-        foreach (var zone in _zones)
+        foreach (var z in _zones)
         {
+            var zone = z.Area;
             if (!zone.Crosses(a, b, ZoneMargin)) continue;
             var best = b;
             float bestLength = float.MaxValue;
@@ -55,7 +56,7 @@ internal sealed partial class HazardSense
     private bool ZoneBetween(Vector2 a, Vector2 b)
     {
         foreach (var zone in _zones)
-            if (zone.Crosses(a, b, ZoneMargin * 0.9f)) return true;
+            if (zone.Area.Crosses(a, b, ZoneMargin * 0.9f)) return true;
         return false;
     }
 
@@ -68,22 +69,21 @@ internal sealed partial class HazardSense
 
     private GuardWatch? ScoopTarget(float dt)
     {
-        if (_scooping >= 0)
+        if (_scooping is { } scooping)
         {
             _scoopSeconds += dt;
-            var g = _guards[_scooping];
-            if (g.Sees && _scoopSeconds < ScoopGiveUpSeconds) return g;
-            _blockedSeconds[_scooping] = 0f;
-            _scooping = -1;
+            if (scooping.Watch.Sees && _scoopSeconds < ScoopGiveUpSeconds) return scooping.Watch;
+            scooping.BlockedSeconds = 0f;
+            _scooping = null;
         }
         // Only patrols: a sentry's sweep leaves its sides no safe way round to its back, and its sweep
         // always opens a way past it in time.
-        for (int i = 0; i < _guards.Count; i++)
-            if (_guards[i].Sees && !_guards[i].IsSentry && _blockedSeconds[i] >= BlockedSecondsToScoop)
+        foreach (var g in _guards)
+            if (g.Watch.Sees && !g.Watch.IsSentry && g.BlockedSeconds >= BlockedSecondsToScoop)
             {
-                _scooping = i;
+                _scooping = g;
                 _scoopSeconds = 0f;
-                return _guards[i];
+                return g.Watch;
             }
         return null;
     }
@@ -105,9 +105,9 @@ internal sealed partial class HazardSense
     private GuardWatch? FirstSeeingGuard()
     {
         foreach (var g in _guards)
-            if (g.Sees && g.IsSentry) return g;
+            if (g.Watch.Sees && g.Watch.IsSentry) return g.Watch;
         foreach (var g in _guards)
-            if (g.Sees) return g;
+            if (g.Watch.Sees) return g.Watch;
         return null;
     }
 

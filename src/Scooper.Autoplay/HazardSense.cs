@@ -55,13 +55,9 @@ internal sealed partial class HazardSense
     private static readonly float[] Turns = [0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 130f, -130f, 160f, -160f, 180f];
 
     private readonly AutoplayMode _mode;
-    private readonly List<GuardWatch> _guards = new();
-    private readonly List<float> _blockedSeconds = new();
-    private readonly List<float> _sightMargins = new();
-    private readonly List<float> _zoneMargins = new();
-    private readonly List<float> _moverMargins = new();
-    private readonly List<MoverWatch> _movers = new();
-    private readonly List<Footprint> _zones = new();
+    private readonly List<Guard> _guards = new();
+    private readonly List<Mover> _movers = new();
+    private readonly List<Zone> _zones = new();
     private readonly List<Footprint> _patrolEnds = new();
     private readonly List<(Footprint Box, float Bottom, float Top)> _solids = new();
     private readonly List<(Footprint Box, float Reach)> _nearSolids = new();
@@ -69,7 +65,7 @@ internal sealed partial class HazardSense
     private readonly List<(WallController Wall, Footprint[] Solids)> _tiledWalls = new();
     private readonly List<PowerUpMovement> _powerUps = new();
     private readonly List<CollisionBox> _boxes = new();
-    private int _scooping = -1;
+    private Guard? _scooping;
     private float _scoopSeconds;
 
     public HazardSense(AutoplayMode mode) => _mode = mode;
@@ -80,7 +76,7 @@ internal sealed partial class HazardSense
         get
         {
             foreach (var g in _guards)
-                if (EngineObject.IsAlive(g.Pickup) && g.Pickup.hold && !g.Pickup.tossed) return true;
+                if (EngineObject.IsAlive(g.Watch.Pickup) && g.Watch.Pickup.hold && !g.Watch.Pickup.tossed) return true;
             return false;
         }
     }
@@ -99,12 +95,7 @@ internal sealed partial class HazardSense
         GatherSolids(colliders);
 
         foreach (var pickup in root.GetComponentsInChildren<ThrowableObstacles>())
-            if (pickup.HasTag(Tags.Enemy) && GuardWatch.Of(pickup, _patrolEnds, _boxes) is { } watch)
-            {
-                _guards.Add(watch);
-                _blockedSeconds.Add(0f);
-                _sightMargins.Add(SightMargin);
-            }
+            if (pickup.HasTag(Tags.Enemy) && GuardWatch.Of(pickup, _patrolEnds, _boxes) is { } watch) _guards.Add(new Guard(watch));
 
         foreach (var zone in root.GetComponentsInChildren<TriggerWinOrLose>())
         {
@@ -112,11 +103,7 @@ internal sealed partial class HazardSense
             _boxes.Clear();
             zone.SceneObject.GetComponents(_boxes);
             foreach (var box in _boxes)
-                if (box.trigger)
-                {
-                    _zones.Add(Footprint.World(box));
-                    _zoneMargins.Add(ZoneMargin);
-                }
+                if (box.trigger) _zones.Add(new Zone(Footprint.World(box)));
         }
         _boxes.Clear();
 
@@ -132,10 +119,6 @@ internal sealed partial class HazardSense
     public void Forget()
     {
         _guards.Clear();
-        _blockedSeconds.Clear();
-        _sightMargins.Clear();
-        _zoneMargins.Clear();
-        _moverMargins.Clear();
         _movers.Clear();
         _zones.Clear();
         _patrolEnds.Clear();
@@ -144,7 +127,7 @@ internal sealed partial class HazardSense
         _breakables.Clear();
         _tiledWalls.Clear();
         _powerUps.Clear();
-        _scooping = -1;
+        _scooping = null;
         _scoopSeconds = 0f;
     }
 
@@ -152,9 +135,9 @@ internal sealed partial class HazardSense
     public void Observe(float dt)
     {
         foreach (var g in _guards)
-            if (EngineObject.IsAlive(g.Pickup)) g.Observe(dt);
+            if (EngineObject.IsAlive(g.Watch.Pickup)) g.Watch.Observe(dt);
         foreach (var m in _movers)
-            if (m.IsAlive) m.Observe(dt);
+            if (m.Watch.IsAlive) m.Watch.Observe(dt);
     }
 
     /// <summary>
@@ -176,14 +159,14 @@ internal sealed partial class HazardSense
         float bestCost = float.MaxValue, bestClear = -1f;
         var best = Vector2.Zero;
         bool bestMoves = false;
-        int blocker = -1;
+        Guard? blocker = null;
         for (int i = 0; i <= Turns.Length; i++)
         {
             bool stay = i == Turns.Length;
             var dir = stay ? Vector2.Zero : Footprint.Rotate(want, Turns[i] * Conventions.Deg2Rad);
             float speed = stay ? 0f : speedAlong(new Vector3(dir.X, 0f, dir.Y)) * (i == 0 ? effort : 1f);
-            float clear = ClearFor(from, dir * speed, i == 0 ? distance : float.PositiveInfinity, out int hitGuard);
-            if (i == 0) blocker = clear < Horizon ? hitGuard : -1;
+            float clear = ClearFor(from, dir * speed, i == 0 ? distance : float.PositiveInfinity, out var hitGuard);
+            if (i == 0) blocker = clear < Horizon ? hitGuard : null;
             float cost = stay ? StayCost : MathF.Abs(Turns[i]) / 180f;
             bool better = clear >= Horizon
                 ? bestClear < Horizon || cost < bestCost
@@ -203,11 +186,11 @@ internal sealed partial class HazardSense
 
     /// <summary>
     /// Seconds (up to the horizon) that walking at <paramref name="velocity"/>, no farther than
-    /// <paramref name="distance"/>, stays clear; the guard whose vision it reaches first, or -1.
+    /// <paramref name="distance"/>, stays clear; the guard whose vision it reaches first, or null.
     /// </summary>
-    private float ClearFor(Vector2 from, Vector2 velocity, float distance, out int hitGuard)
+    private float ClearFor(Vector2 from, Vector2 velocity, float distance, out Guard? hitGuard)
     {
-        hitGuard = -1;
+        hitGuard = null;
         float speed = velocity.Length();
         var p = from;
         bool stopped = false;
@@ -220,16 +203,16 @@ internal sealed partial class HazardSense
                 else stopped = true;
             }
             if (_mode != AutoplayMode.WalkIntoGuard)
-                for (int g = 0; g < _guards.Count; g++)
-                    if (_guards[g].Sees && _guards[g].GapAt(p, t) <= _sightMargins[g])
+                foreach (var g in _guards)
+                    if (g.Watch.Sees && g.Watch.GapAt(p, t) <= g.Margin)
                     {
                         hitGuard = g;
                         return t;
                     }
-            for (int z = 0; z < _zones.Count; z++)
-                if (_zones[z].Gap(p) <= _zoneMargins[z]) return t;
-            for (int m = 0; m < _movers.Count; m++)
-                if (_movers[m].IsAlive && _movers[m].GapAt(p, t) <= _moverMargins[m]) return t;
+            foreach (var z in _zones)
+                if (z.Area.Gap(p) <= z.Margin) return t;
+            foreach (var m in _movers)
+                if (m.Watch.IsAlive && m.Watch.GapAt(p, t) <= m.Margin) return t;
         }
         return Horizon;
     }
@@ -286,20 +269,20 @@ internal sealed partial class HazardSense
     // Each hazard is kept a margin away; one the player is already nearer to may not come any nearer.
     private void PrepareMargins(Vector2 from)
     {
-        for (int g = 0; g < _guards.Count; g++)
-            _sightMargins[g] = Relaxed(_guards[g].Sees ? _guards[g].GapAt(from, 0f) : float.PositiveInfinity, SightMargin, SightFloor);
-        for (int z = 0; z < _zones.Count; z++) _zoneMargins[z] = Relaxed(_zones[z].Gap(from), ZoneMargin, ZoneFloor);
-        for (int m = 0; m < _movers.Count; m++)
-            _moverMargins[m] = Relaxed(_movers[m].IsAlive ? _movers[m].GapAt(from, 0f) : float.PositiveInfinity, MoverMargin, 0f);
+        foreach (var g in _guards)
+            g.Margin = Relaxed(g.Watch.Sees ? g.Watch.GapAt(from, 0f) : float.PositiveInfinity, SightMargin, SightFloor);
+        foreach (var z in _zones) z.Margin = Relaxed(z.Area.Gap(from), ZoneMargin, ZoneFloor);
+        foreach (var m in _movers)
+            m.Margin = Relaxed(m.Watch.IsAlive ? m.Watch.GapAt(from, 0f) : float.PositiveInfinity, MoverMargin, 0f);
     }
 
     // Nearer than the margin already: any step that brings it nearer still counts as reaching it.
     private static float Relaxed(float gapNow, float margin, float floor) => MathF.Max(floor, MathF.Min(margin, gapNow - 1e-3f));
 
-    private void NoteBlocker(int guard, float dt)
+    private void NoteBlocker(Guard? blocker, float dt)
     {
-        for (int g = 0; g < _blockedSeconds.Count; g++)
-            _blockedSeconds[g] = g == guard ? _blockedSeconds[g] + dt : MathF.Max(0f, _blockedSeconds[g] - 0.25f * dt);
+        foreach (var g in _guards)
+            g.BlockedSeconds = g == blocker ? g.BlockedSeconds + dt : MathF.Max(0f, g.BlockedSeconds - 0.25f * dt);
     }
 
     // Walls stand still until they break, so their solid boxes are read once.
@@ -316,8 +299,6 @@ internal sealed partial class HazardSense
 
     private void AddMover(Transform body)
     {
-        if (MoverWatch.Of(body, _boxes) is not { } watch) return;
-        _movers.Add(watch);
-        _moverMargins.Add(MoverMargin);
+        if (MoverWatch.Of(body, _boxes) is { } watch) _movers.Add(new Mover(watch));
     }
 }
