@@ -1,3 +1,4 @@
+using Scooper.Engine.Analytics;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
@@ -28,7 +29,7 @@ public sealed record SessionOptions
     /// <summary>Fixed-step runs (headless, tests) load "background" scenes at once so they repeat exactly.</summary>
     public bool DeterministicLoads { get; init; }
 
-    /// <summary>The wall clock and time zone (notifications, network timeouts); null is the system's.</summary>
+    /// <summary>The wall clock and time zone (notifications, app events, network timeouts); null is the system's.</summary>
     public TimeProvider? Clock { get; init; }
 }
 
@@ -75,6 +76,7 @@ public sealed class EngineSession : IDisposable
         var clock = options.Clock ?? TimeProvider.System;
         WallClock.Use(clock);
         services.Set(new WebClient(clock));
+        services.Set(new AppEventJournal(dataDir is null ? null : DataDirectory.AppEventsPath(dataDir), clock));
 
         var platform = services.Set(new AppPlatform());
         if (dataDir is not null) platform.DeviceId = DeviceId.Get(dataDir);
