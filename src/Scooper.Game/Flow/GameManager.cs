@@ -7,6 +7,7 @@ using Scooper.Engine.Tweens;
 using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
+using Scooper.Game.Services;
 
 namespace Scooper.Game.Flow;
 
@@ -71,6 +72,7 @@ public sealed class GameManager : Singleton<GameManager>
         ui.restartButton.SceneObject.SetActive(false);
         ui.SetUI(UIState.Ingame, false);
         StartRoutine(StartGameAfterPressRoutine());
+        AnalyticsManager.I.StartEvent(LevelManager.LevelCount);
     }
 
     private IEnumerator StartGameAfterPressRoutine()
