@@ -13,7 +13,7 @@ public static class EngineLayers
         ["Maths", "Timing"],
         ["Platform", "Storage"],
         ["Core", "Routines"],
-        ["Physics", "Input", "UI", "Rendering", "Rendering.Meshes", "Animation", "Audio", "Tweens", "Notifications", "Net"],
+        ["Physics", "Input", "UI", "Rendering", "Rendering.Meshes", "Animation", "Audio", "Tweens", "Notifications", "Net", "Analytics"],
         ["Content"],
         ["Hosting"],
     ];

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Scooper.Autoplay;
+using Scooper.Engine.Net;
 
 namespace Scooper.Desktop.Cli;
 
@@ -75,8 +76,8 @@ public static class CommandLine
         if (o.FixedDt is { } dt && (dt <= 0 || dt > 1f / 3f)) return "--fixed-dt must lie in (0, 1/3] seconds.";
         if (o.ScreenshotFrame <= 0) return "--screenshot-frame must be positive.";
         if (o.UntilLevel is < 0) return "--until-level must not be negative.";
-        if (o.AnalyticsUrl is { } url && !(Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)))
-            return "--analytics-url must be an absolute http or https address.";
+        if (o.AnalyticsUrl is { } url && !HttpAddress.TryParse(url, out _, out string problem))
+            return $"--analytics-url: {problem}.";
         return "";
     }
 }

@@ -4,9 +4,11 @@ using Scooper.Desktop.Notifications;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
+using Scooper.Engine.Net;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
 using Scooper.Game.Core;
+using Scooper.Game.Services;
 
 namespace Scooper.Desktop.Host;
 
@@ -25,6 +27,7 @@ public static class GameLauncher
                 Seed = options.Seed,
                 DeterministicLoads = options.EffectiveFixedDt is not null,
             });
+            if (options.AnalyticsUrl is { } url) MorvAnalytics.ServiceAddressOverride = HttpAddress.Parse(url);
             session.LoadStartScene(options.Scene);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
@@ -39,6 +42,7 @@ public static class GameLauncher
             return ExitCodes.BadArguments;
         }
 
+        using var closing = session;
         using var notifications = DesktopNotifications.For(session);
         try
         {

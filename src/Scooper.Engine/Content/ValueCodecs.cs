@@ -13,6 +13,7 @@ internal static class ValueCodecs
         new VectorCodec(),
         new ColorCodec(),
         new Int2Codec(),
+        new HttpAddressCodec(),
         new CurveCodec(),
         new GradientCodec(),
         new PersistentCallCodec(),

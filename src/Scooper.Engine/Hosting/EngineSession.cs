@@ -1,7 +1,9 @@
+using Scooper.Engine.Analytics;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Net;
 using Scooper.Engine.Notifications;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
@@ -27,16 +29,17 @@ public sealed record SessionOptions
     /// <summary>Fixed-step runs (headless, tests) load "background" scenes at once so they repeat exactly.</summary>
     public bool DeterministicLoads { get; init; }
 
-    /// <summary>The wall clock notifications are scheduled by; null is the system's.</summary>
+    /// <summary>The wall clock and time zone (notifications, app events, network timeouts); null is the system's.</summary>
     public TimeProvider? Clock { get; init; }
 }
 
 /// <summary>
 /// A runtime booted over a content folder and a data directory, and the session that owns every
 /// piece of their state: log sinks, preferences, platform, device id, seeded random, physics layers,
-/// content library, audio backend. Desktop, authoring tools and tests each create their own.
+/// content library, audio backend, web client. Desktop, authoring tools and tests each create their
+/// own; disposing it closes its connections.
 /// </summary>
-public sealed class EngineSession
+public sealed class EngineSession : IDisposable
 {
     private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, string? dataDir, NotificationScheduler notifications)
     {
@@ -58,6 +61,9 @@ public sealed class EngineSession
 
     public string? DataDir { get; }
 
+    /// <summary>The session's one HTTP client.</summary>
+    public WebClient Web => Services.Get<WebClient>();
+
     /// <summary>Boots the engine in a new session, which becomes current; a broken content file throws a ContentException naming it.</summary>
     public static EngineSession Start(SessionOptions options)
     {
@@ -66,6 +72,11 @@ public sealed class EngineSession
         var log = services.GetOrAdd<LogSinks>();
         if (options.LogToConsole) log.Add(new ConsoleLogSink());
         if (dataDir is not null) log.Add(new FileLogSink(DataDirectory.LogFilePath(dataDir)));
+
+        var clock = options.Clock ?? TimeProvider.System;
+        WallClock.Use(clock);
+        services.Set(new WebClient(clock));
+        services.Set(new AppEventJournal(dataDir is null ? null : DataDirectory.AppEventsPath(dataDir), clock));
 
         var platform = services.Set(new AppPlatform());
         if (dataDir is not null) platform.DeviceId = DeviceId.Get(dataDir);
@@ -77,7 +88,7 @@ public sealed class EngineSession
         services.Set(content);
 
         var notifications = services.Set(new NotificationScheduler(
-            dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), options.Clock ?? TimeProvider.System));
+            dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), clock));
         var runtime = StandardRuntime.Create(services, options.RethrowExceptions);
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
@@ -123,6 +134,9 @@ public sealed class EngineSession
         }
         return layers;
     }
+
+    /// <summary>Gives web requests on their way a moment to end, then closes the connections.</summary>
+    public void Dispose() => Web.Dispose();
 
     /// <summary>Makes this session the one the static shortcuts reach on the calling flow.</summary>
     public void MakeCurrent() => Services.MakeCurrent();

@@ -52,4 +52,6 @@ public static class DataDirectory
     public static string NotificationsPath(string dataDir) => Path.Combine(dataDir, "notifications.json");
 
     public static string DeviceIdPath(string dataDir) => Path.Combine(dataDir, "device-id");
+
+    public static string AppEventsPath(string dataDir) => Path.Combine(dataDir, "app-events.jsonl");
 }

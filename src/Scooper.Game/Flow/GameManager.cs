@@ -6,6 +6,7 @@ using Scooper.Engine.Tweens;
 using Scooper.Engine.UI;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
+using Scooper.Game.Services;
 
 namespace Scooper.Game.Flow;
 
@@ -70,6 +71,7 @@ public sealed class GameManager : Singleton<GameManager>
         ui.restartButton.SceneObject.SetActive(false);
         ui.SetUI(UIState.Ingame, false);
         StartRoutine(StartGameAfterPressRoutine());
+        AnalyticsManager.I.StartEvent(LevelManager.I.GetLevelCount());
     }
 
     private IEnumerator StartGameAfterPressRoutine()

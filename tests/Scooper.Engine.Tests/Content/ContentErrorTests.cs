@@ -38,6 +38,8 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("\"material\": \"Entries/UnitA\"", "material", "'Entries/UnitA' is a ProbeUnit, not a ProbeMaterial")]
     [InlineData("\"entry\": \"Materials/Ground\"", "entry", "'Materials/Ground' is a ProbeMaterial, not a ProbeEntry")]
     [InlineData("\"entries\": [\"Entries/UnitA\", \"Templates/Crate\"]", "entries[1]", "'Templates/Crate' is a Template, not a ProbeEntry")]
+    [InlineData("\"service\": \"ftp://stats.example.org\"", "service", "'ftp://stats.example.org' is not an absolute http or https address")]
+    [InlineData("\"service\": \"http://stats.example.org/?game=1\"", "service", "'http://stats.example.org/?game=1' has a query or fragment; a service address ends with its host, port or path")]
     [InlineData("\"spawn\": \"Templates/Crate.json\"", "spawn", "content path 'Templates/Crate.json' must leave out '.json'")]
     [InlineData("\"onPress\": {\"calls\": [{\"target\": \"A:ProbeBox\", \"method\": \"Fly\"}]}", "onPress.calls[0].method", "ProbeBox has no method Fly()")]
     [InlineData("\"onPress\": {\"calls\": [{\"target\": \"A\", \"method\": \"Ping\", \"arg\": 1.5, \"argKind\": \"int\"}]}", "onPress.calls[0].arg", "expected an integer, found 1.5")]

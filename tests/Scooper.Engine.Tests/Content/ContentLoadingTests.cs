@@ -58,6 +58,7 @@ public sealed class ContentLoadingTests : IDisposable
         Assert.Equal(new Color(1, 128 / 255f, 0, 1), box.tint);
         Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 0.5f), box.exactTint);
         Assert.Equal(new Int2(2, 8), box.range);
+        Assert.Equal("https://stats.example.org/base", box.service?.ToString());
         Assert.Equal([new CurveKey(0, 0, 0, 1), new CurveKey(1, 1, 1, 0)], box.curve.Keys);
         Assert.Equal([new GradientColorKey(new Color(1, 0, 0, 1), 0), new GradientColorKey(new Color(0, 0, 1, 1), 1)], box.gradient.ColorKeys);
         Assert.Equal([new GradientAlphaKey(1, 0), new GradientAlphaKey(0.5f, 1)], box.gradient.AlphaKeys);

@@ -26,7 +26,7 @@ public sealed class ContentWriterTests : IDisposable
         Assert.Equal(text, writer.WriteTemplate(reread));
         var (a, b) = (original.Root.GetComponent<ProbeBox>()!, reread.Root.GetComponent<ProbeBox>()!);
         Assert.Equal((a.count, a.big, a.speed, a.precise, a.label, a.mode, a.flags), (b.count, b.big, b.speed, b.precise, b.label, b.mode, b.flags));
-        Assert.Equal((a.tint, a.exactTint, a.range, a.offset), (b.tint, b.exactTint, b.range, b.offset));
+        Assert.Equal((a.tint, a.exactTint, a.range, a.offset, a.service), (b.tint, b.exactTint, b.range, b.offset, b.service));
         Assert.True(MathF.Abs(Quaternion.Dot(a.turn, b.turn)) > 0.99999f);
         Assert.Equal(a.curve.Keys, b.curve.Keys);
         Assert.Equal(a.gradient.ColorKeys, b.gradient.ColorKeys);

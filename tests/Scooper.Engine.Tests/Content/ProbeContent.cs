@@ -67,6 +67,7 @@ public static class ProbeContent
                   "entryByInterface": "Entries/UnitA",
                   "entries": ["Entries/UnitA", "Entries/ModuleA"],
                   "spawn": "Templates/Crate",
+                  "service": "https://stats.example.org/base/",
                   "onPress": {"calls": [
                     {"target": "Rig/Body:ProbePeer", "method": "Count", "arg": 3},
                     {"target": "Rig/Body/Head", "method": "Say", "arg": "hi"}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Net;
 
 namespace Scooper.Engine.Tests.Content;
 
@@ -60,6 +61,7 @@ public sealed class ProbeBox : Component
     public IProbeEntry? entryByInterface;
     public List<ProbeEntry> entries = new();
     public Template? spawn;
+    public HttpAddress? service;
     public PersistentCallList onPress = new();
 
     [Serialized]

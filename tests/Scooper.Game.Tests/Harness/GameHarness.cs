@@ -12,7 +12,7 @@ namespace Scooper.Game.Tests.Harness;
 /// The game over its real content with nothing but the host swapped out: a temporary data folder, a
 /// seeded random, a captured log, fingers driven by the test and a fixed frame time. Exceptions in
 /// components and routines fail the test. <paramref name="extraContent"/> adds fixture files (content
-/// path to JSON text) to a private copy of the content.
+/// path to JSON text) to a private copy of the content; <paramref name="clock"/> replaces the wall clock.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
     private readonly string _dataDir;
     private readonly string? _contentCopy;
 
-    public GameHarness(ulong seed = 1, IReadOnlyDictionary<string, string>? extraContent = null)
+    public GameHarness(ulong seed = 1, IReadOnlyDictionary<string, string>? extraContent = null, TimeProvider? clock = null)
     {
         _dataDir = Directory.CreateTempSubdirectory("scooper-harness-").FullName;
         string contentRoot = ShippedContent;
@@ -46,6 +46,7 @@ public sealed class GameHarness : IDisposable
             Seed = seed,
             LogToConsole = false,
             RethrowExceptions = true,
+            Clock = clock,
         });
         Log.AddSink(LogLines);
         Fingers.Source = FingerScript;
@@ -157,6 +158,7 @@ public sealed class GameHarness : IDisposable
                 // A component that fails while the scene is torn down has nothing left to report to.
             }
         }
+        Session.Dispose();
         Log.ClearSinks();
         Fingers.Source = null;
         TryDelete(_dataDir);
