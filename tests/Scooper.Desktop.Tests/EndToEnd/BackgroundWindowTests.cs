@@ -39,6 +39,8 @@ public sealed class BackgroundWindowTests
             Xdotool.Minimize(window, desktop.Display);
 
             LogFile.Expect(log, "Paused: window minimised", Patience);
+            // The pause is logged just before the game writes its schedule (atomically, so it is whole once there).
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(schedule), Patience), $"No schedule was written after the pause:\n{LogFile.Read(log)}");
             var (title, due) = Assert.Single(Pending(schedule));
             Assert.Equal(Title, title);
 
