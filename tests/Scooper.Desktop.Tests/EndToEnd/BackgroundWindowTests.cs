@@ -56,7 +56,8 @@ public sealed class BackgroundWindowTests
             Xdotool.Activate(window, desktop.Display);
             LogFile.Expect(log, "Resumed: window focused", Patience);
 
-            Xdotool.PressFocused("Escape", TimeSpan.FromMilliseconds(200), desktop.Display);
+            // The host reads Escape once a frame, and on a busy machine a frame can outlast a short press.
+            Xdotool.PressFocused("Escape", TimeSpan.FromSeconds(1), desktop.Display);
             Assert.True(game.WaitForExit(Patience), $"The game did not quit on Escape:\n{LogFile.Read(log)}");
         }
         finally
