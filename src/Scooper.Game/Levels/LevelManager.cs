@@ -75,9 +75,12 @@ public sealed class LevelManager : Component
     {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
         int n = LevelCount + 1;
-        _currentLevel = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
+        _currentLevel = IsBonusLevel(n) ? GetBonusData(GetBonusName()) : GetLevelData(GetLevelName());
         return _currentLevel;
     }
+
+    /// <summary>Every fifth level, counted from 1, is a bonus level.</summary>
+    public static bool IsBonusLevel(int levelNumber) => levelNumber % 5 == 0;
 
     public LevelScript? GetLevel() => _currentLevel;
 
