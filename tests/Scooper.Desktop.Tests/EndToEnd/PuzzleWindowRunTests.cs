@@ -37,7 +37,8 @@ public sealed partial class PuzzleWindowRunTests
     public void The_player_drags_the_strips_into_their_rows_and_the_picture_is_framed_in_a_window()
     {
         using var data = new TempFolder("puzzle-window");
-        string[] play = ["--scene", "Puzzle", "--autoplay", "--fixed-dt", FixedDt];
+        // Uncapped, so the window runs as fast as it draws; the fixed frame time keeps every run the same.
+        string[] play = ["--scene", "Puzzle", "--autoplay", "--fixed-dt", FixedDt, "--bench"];
         var plan = ScooperProcess.Run([.. play, "--headless", "--frames", "600", "--data-dir", data["plan"]]);
         Assert.True(plan.ExitCode == ExitCodes.Done, plan.ToString());
         string log = File.ReadAllText(Path.Combine(data["plan"], "logs/scooper.log"));
@@ -45,14 +46,14 @@ public sealed partial class PuzzleWindowRunTests
         Assert.Equal(["Road", "Sky", "Truck", "Trees"], snaps.Select(s => s.Piece));
         int complete = Number(CompleteLine().Match(log).Groups[1].Value);
 
-        var reel = Shoot(play, data, "reel", snaps[0].Frame + SettledFrames);
-        var snap = Shoot(play, data, "snap", snaps[1].Frame + GlowFrames);
-        var done = Shoot(play, data, "done", complete + FinishedFrames);
+        var reel = WindowShots.At(play, data, "reel", snaps[0].Frame + SettledFrames);
+        var snap = WindowShots.At(play, data, "snap", snaps[1].Frame + GlowFrames);
+        var done = WindowShots.At(play, data, "done", complete + FinishedFrames);
 
         var road = Project(new Vector3(-5.2f, RoadRow + 0.3f, -0.3f));
         RlColor asphalt = reel[road.X, road.Y];
         Assert.True(asphalt.R < 130 && Math.Abs(asphalt.R - asphalt.B) < 40, $"the road strip should sit grey in its row, got ({asphalt.R},{asphalt.G},{asphalt.B})");
-        Assert.True(ChangedPixels(reel, snap) > 20_000, "between the shots the reel should have scrolled on");
+        Assert.True(PixelAssert.ChangedPixels(reel, snap, 0, reel.Height) > 20_000, "between the shots the reel should have scrolled on");
         Assert.True(Math.Abs(PixelAssert.Luminance(reel, road) - PixelAssert.Luminance(snap, road)) < 3f, "the snapped road strip should stay where it is while the reel scrolls");
 
         var sky = Project(new Vector3(-5.3f, SkyRow + 1f, -0.3f));
@@ -65,32 +66,10 @@ public sealed partial class PuzzleWindowRunTests
         Assert.True(button.G > 150 && button.R < 120, $"the green continue button, got ({button.R},{button.G},{button.B})");
     }
 
-    private static ScreenPixels Shoot(string[] play, TempFolder data, string name, int frame)
-    {
-        string png = data[name + ".png"];
-        string at = frame.ToString(CultureInfo.InvariantCulture);
-        var run = ScooperProcess.Run([.. play, "--bench", "--frames", (frame + 1).ToString(CultureInfo.InvariantCulture),
-            "--screenshot", png, "--screenshot-frame", at, "--data-dir", data[name]], timeout: TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        return ScreenshotFile.Load(png);
-    }
-
     private static (int X, int Y) Project(Vector3 world) => WindowCamera.Project(CameraAt, Vector3.Zero, 50f, world);
 
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
     private static void AssertWarm(RlColor c, string what) =>
         Assert.True(c.R > 200 && c.G > 120 && c.B < 160 && c.R > c.B + 80, $"{what}, got ({c.R},{c.G},{c.B})");
-
-    private static int ChangedPixels(ScreenPixels a, ScreenPixels b)
-    {
-        int changed = 0;
-        for (int y = 0; y < a.Height; y++)
-            for (int x = 0; x < a.Width; x++)
-            {
-                RlColor p = a[x, y], q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
-            }
-        return changed;
-    }
 }
