@@ -59,7 +59,7 @@ internal sealed class PuzzlePlay
         }
         if (snapped) return true;
         if (!EngineObject.IsAlive(_target)) _target = NearestLoose(reel);
-        if (_target is null) return true;
+        if (_target == null) return true;
 
         float pixelsLeft = (_target.targetHeight - _target.Transform.Position.Y) / reel.scrollSpeed;
         if (!_down)
@@ -103,7 +103,7 @@ internal sealed class PuzzlePlay
             best = distance;
             nearest = snap;
         }
-        if (nearest is not null) Log.Info($"Autoplay drags {nearest.Name} to its row");
+        if (nearest != null) Log.Info($"Autoplay drags {nearest.Name} to its row");
         return nearest;
     }
 
