@@ -37,8 +37,9 @@ public sealed partial class PuzzleWindowRunTests
     public void The_player_drags_the_strips_into_their_rows_and_the_picture_is_framed_in_a_window()
     {
         using var data = new TempFolder("puzzle-window");
-        // Uncapped, so the window runs as fast as it draws; the fixed frame time keeps every run the same.
-        string[] play = ["--scene", "Puzzle", "--autoplay", "--fixed-dt", FixedDt, "--bench"];
+        // The fixed frame time keeps every run the same; capped at the display's rate, the window runs
+        // leave the processor to the tests beside them.
+        string[] play = ["--scene", "Puzzle", "--autoplay", "--fixed-dt", FixedDt];
         var plan = ScooperProcess.Run([.. play, "--headless", "--frames", "600", "--data-dir", data["plan"]]);
         Assert.True(plan.ExitCode == ExitCodes.Done, plan.ToString());
         string log = File.ReadAllText(Path.Combine(data["plan"], "logs/scooper.log"));
