@@ -15,6 +15,20 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Headless)
+        {
+            try
+            {
+                WindowHost.RequireDisplay();
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.NoDisplay;
+            }
+        }
+
         EngineSession session;
         try
         {
@@ -24,6 +38,8 @@ public static class GameLauncher
                 DataDir = DataDirectory.Resolve(options.DataDir),
                 Seed = options.Seed,
                 DeterministicLoads = options.EffectiveFixedDt is not null,
+                ConsoleLog = new ConsoleLogSink(ConsoleFilter.For(options.Verbose)),
+                LogHeader = RunHeader.Lines(options),
             });
             session.LoadStartScene(options.Scene);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
@@ -64,6 +80,11 @@ public static class GameLauncher
         {
             Console.Error.WriteLine(e.Message);
             return ExitCodes.ContentError;
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return ExitCodes.NoDisplay;
         }
         catch (Exception e)
         {

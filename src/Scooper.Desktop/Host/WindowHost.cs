@@ -64,10 +64,8 @@ public sealed class WindowHost : IDisposable
         string? placementPath = options.DataDir is null ? null : WindowPlacement.PathIn(options.DataDir);
         ScreenArea? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
 
-        // raylib carries on past a failed GLFW start and crashes the process, so refuse before it tries.
-        if (!HasDisplay())
-            throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RequireDisplay();
+        NativeLog.Install();
         // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
         // game could neither pause itself nor deliver its notifications.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
@@ -154,6 +152,16 @@ public sealed class WindowHost : IDisposable
             }
         }
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Throws <see cref="NoDisplayException"/> where there is no display to open the window on: raylib
+    /// carries on past a failed start and crashes the process, so the game refuses before it tries.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (!HasDisplay())
+            throw new NoDisplayException("No display to open the game window on (DISPLAY is not set): run with --headless, or under a display (for example xvfb-run -a scooper).");
     }
 
     private static bool HasDisplay() =>
