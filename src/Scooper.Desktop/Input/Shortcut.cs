@@ -12,15 +12,28 @@ public enum Shortcut
     DebugFail,
 }
 
+/// <summary>The modifier keys held with a press.</summary>
+[Flags]
+public enum Modifiers
+{
+    None = 0,
+    Alt = 1,
+    Control = 2,
+}
+
 public static class Shortcuts
 {
-    public static Shortcut For(KeyboardKey key, bool altHeld) => key switch
+    /// <summary>
+    /// The shortcut of a key press. The debug outcomes take Ctrl as well as <paramref name="debugKeys"/>
+    /// (--debug), so that W keeps steering up.
+    /// </summary>
+    public static Shortcut For(KeyboardKey key, Modifiers held, bool debugKeys) => key switch
     {
         KeyboardKey.F11 => Shortcut.ToggleFullscreen,
-        KeyboardKey.Enter or KeyboardKey.KpEnter when altHeld => Shortcut.ToggleFullscreen,
+        KeyboardKey.Enter or KeyboardKey.KpEnter when held.HasFlag(Modifiers.Alt) => Shortcut.ToggleFullscreen,
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
-        KeyboardKey.W => Shortcut.DebugWin,
-        KeyboardKey.F => Shortcut.DebugFail,
+        KeyboardKey.W when debugKeys && held.HasFlag(Modifiers.Control) => Shortcut.DebugWin,
+        KeyboardKey.F when debugKeys && held.HasFlag(Modifiers.Control) => Shortcut.DebugFail,
         _ => Shortcut.None,
     };
 }
