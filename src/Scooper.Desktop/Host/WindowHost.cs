@@ -62,7 +62,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("The game window is already open.");
         string? placementPath = options.DataDir is null ? null : WindowPlacement.PathIn(options.DataDir);
-        ScreenArea? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
+        SavedWindow? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
 
         RequireDisplay();
         NativeLog.Install();
@@ -72,7 +72,7 @@ public sealed class WindowHost : IDisposable
         bool focusIsReal;
         using (DisplayConnection? display = DisplayConnection.Open())
         {
-            Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+            Raylib.InitWindow(saved?.Area.Width ?? DefaultWidth, saved?.Area.Height ?? DefaultHeight, Title);
             focusIsReal = display?.HasWindowManager() ?? true;
         }
         if (!Raylib.IsWindowReady())
@@ -81,10 +81,11 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
-        ScreenArea placed = WindowPlacement.ClampOnto(saved ?? CurrentArea(), Monitors());
+        ScreenArea placed = WindowPlacement.ClampOnto(saved?.Area ?? CurrentArea(), Monitors());
         Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);
         var host = new WindowHost(placementPath, options.Uncapped, placed, new BackgroundWatch(Raylib.IsWindowFocused(), focusIsReal));
+        if (saved?.Fullscreen == true) host.ToggleFullscreen();
         host.BeginFrame();
         return host;
     }
@@ -131,7 +132,7 @@ public sealed class WindowHost : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and closes it.</summary>
+    /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and whether it is fullscreen, and closes it.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -144,7 +145,7 @@ public sealed class WindowHost : IDisposable
             ScreenArea placement = fullscreen || Raylib.IsWindowMinimized() ? _windowed : CurrentArea();
             try
             {
-                WindowPlacement.Save(_placementPath, placement);
+                WindowPlacement.Save(_placementPath, new SavedWindow(placement, fullscreen));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
