@@ -24,6 +24,7 @@ public static class WindowLoop
     {
         ArgumentNullException.ThrowIfNull(session);
         using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
+        WindowIcon.Set(session.Content.Files);
         RunHeader.LogRenderer();
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
         var fonts = FontCache.In(session.Content.Files);
