@@ -16,7 +16,7 @@ public static class RunHeader
         var lines = new List<string>
         {
             $"Scooper {GameVersion.Stamp}",
-            $"Options: {(options.Arguments.Count == 0 ? "none" : string.Join(' ', options.Arguments.Select(Quoted)))}",
+            $"Options: {(options.Arguments.Count == 0 ? "none" : string.Join(' ', options.Arguments.Select(a => Quoted(WithoutSecrets(a)))))}",
             $"Seed: {options.Seed}",
             $"OS: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}",
         };
@@ -37,6 +37,16 @@ public static class RunHeader
         Log.Info(ready
             ? $"Audio device: {NativeLog.Fact("Backend") ?? "the default output"}, sample rate {NativeLog.Fact("Sample rate") ?? "unknown"}"
             : "Audio device: none");
+
+    /// <summary>A web address keeps its scheme, host and path in the log; a password or a query (a key, a token) is left out.</summary>
+    internal static string WithoutSecrets(string argument)
+    {
+        int at = argument.IndexOf("http", StringComparison.OrdinalIgnoreCase);
+        if (at < 0 || !Uri.TryCreate(argument[at..], UriKind.Absolute, out var uri) || (uri.UserInfo.Length == 0 && uri.Query.Length == 0))
+            return argument;
+        var bare = new UriBuilder(uri) { UserName = "", Password = "", Query = "" };
+        return argument[..at] + bare.Uri.AbsoluteUri + (uri.Query.Length > 0 ? "?..." : "");
+    }
 
     private static string Quoted(string argument) =>
         argument.Length > 0 && !argument.Any(char.IsWhiteSpace) ? argument : $"'{argument}'";
