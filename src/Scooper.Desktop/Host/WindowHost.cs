@@ -19,7 +19,7 @@ public sealed record WindowHostOptions
 
 /// <summary>
 /// The one desktop window: opens it where it was last time, keeps the platform told about its size,
-/// focus and frame-rate request, toggles borderless fullscreen and notices Escape and the close button.
+/// focus and frame-rate request, toggles borderless fullscreen and notices the close button.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -77,7 +77,7 @@ public sealed class WindowHost : IDisposable
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window; see raylib's warnings above.");
-        // The host reads Escape itself, so the key works the same after focus returns and the stop is logged with its reason.
+        // Escape is one of the game's keys (see KeyboardShortcuts), so it works the same after focus returns and the stop is logged with its reason.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
@@ -91,12 +91,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Once per frame before the game's frame: reads quit keys, focus and size, pauses or resumes the
+    /// Once per frame before the game's frame: reads the close button, focus and size, pauses or resumes the
     /// game as the window goes to the background and back, and applies the frame-rate request.
     /// </summary>
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
         if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
 
         // The platform of the session being shown; a window opened before any session has none to tell.
@@ -124,6 +123,9 @@ public sealed class WindowHost : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0) platform.SetScreenSize(width, height);
     }
+
+    /// <summary>Ends the loop before its next frame, logging <paramref name="reason"/>; a first reason stands.</summary>
+    public void Quit(string reason) => StopReason ??= reason;
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window as it was.</summary>
     public void ToggleFullscreen()

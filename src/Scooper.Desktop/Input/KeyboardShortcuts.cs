@@ -6,10 +6,10 @@ using Scooper.Game.Autoplay;
 namespace Scooper.Desktop.Input;
 
 /// <summary>
-/// The desktop's keys: F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
+/// The desktop's keys: Escape quits, F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
 /// screen (see <see cref="PrimaryButton"/>), and with --debug Ctrl+W and Ctrl+F win or fail the current
-/// level. Keys come from raylib's queue of presses, which keeps taps shorter than a frame that the
-/// per-frame pressed flags miss. Steering keys are read apart, by <see cref="KeyboardFingerSource"/>.
+/// level. Keys come from raylib's queue of presses, which keeps a tap that the per-frame pressed flags
+/// miss when a frame lasts longer than the tap. Steering keys are read apart, by <see cref="KeyboardFingerSource"/>.
 /// </summary>
 public static class KeyboardShortcuts
 {
@@ -22,6 +22,9 @@ public static class KeyboardShortcuts
         {
             switch (Shortcuts.For((KeyboardKey)key, held, debugKeys))
             {
+                case Shortcut.Quit:
+                    host.Quit("Escape pressed");
+                    break;
                 case Shortcut.ToggleFullscreen:
                     host.ToggleFullscreen();
                     break;

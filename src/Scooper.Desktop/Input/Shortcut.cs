@@ -6,6 +6,7 @@ namespace Scooper.Desktop.Input;
 public enum Shortcut
 {
     None,
+    Quit,
     ToggleFullscreen,
     PressPrimaryButton,
     DebugWin,
@@ -29,6 +30,7 @@ public static class Shortcuts
     /// </summary>
     public static Shortcut For(KeyboardKey key, Modifiers held, bool debugKeys) => key switch
     {
+        KeyboardKey.Escape => Shortcut.Quit,
         KeyboardKey.F11 => Shortcut.ToggleFullscreen,
         KeyboardKey.Enter or KeyboardKey.KpEnter when held.HasFlag(Modifiers.Alt) => Shortcut.ToggleFullscreen,
         KeyboardKey.Space => Shortcut.PressPrimaryButton,

@@ -6,6 +6,7 @@ namespace Scooper.Desktop.Tests.Input;
 public sealed class ShortcutTests
 {
     [Theory]
+    [InlineData(KeyboardKey.Escape, Modifiers.None, false, Shortcut.Quit)]
     [InlineData(KeyboardKey.F11, Modifiers.None, false, Shortcut.ToggleFullscreen)]
     [InlineData(KeyboardKey.F11, Modifiers.Alt, false, Shortcut.ToggleFullscreen)]
     [InlineData(KeyboardKey.Enter, Modifiers.Alt, false, Shortcut.ToggleFullscreen)]
