@@ -46,7 +46,8 @@ public sealed class KeyboardFingerSource : IFingerSource
     public void Poll(List<RawTouch> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        bool letters = !RaylibKeys.HeldOn(_keys).HasFlag(Modifiers.Control);
+        // Bit tests rather than Enum.HasFlag, which boxes in code not yet optimised: this runs every frame.
+        bool letters = (RaylibKeys.HeldOn(_keys) & Modifiers.Control) == 0;
         bool right = Held(KeyboardKey.Right, KeyboardKey.D, letters), left = Held(KeyboardKey.Left, KeyboardKey.A, letters);
         bool up = Held(KeyboardKey.Up, KeyboardKey.W, letters), down = Held(KeyboardKey.Down, KeyboardKey.S, letters);
 

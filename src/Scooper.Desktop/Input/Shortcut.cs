@@ -32,10 +32,10 @@ public static class Shortcuts
     {
         KeyboardKey.Escape => Shortcut.Quit,
         KeyboardKey.F11 => Shortcut.ToggleFullscreen,
-        KeyboardKey.Enter or KeyboardKey.KpEnter when held.HasFlag(Modifiers.Alt) => Shortcut.ToggleFullscreen,
+        KeyboardKey.Enter or KeyboardKey.KpEnter when (held & Modifiers.Alt) != 0 => Shortcut.ToggleFullscreen,
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
-        KeyboardKey.W when debugKeys && held.HasFlag(Modifiers.Control) => Shortcut.DebugWin,
-        KeyboardKey.F when debugKeys && held.HasFlag(Modifiers.Control) => Shortcut.DebugFail,
+        KeyboardKey.W when debugKeys && (held & Modifiers.Control) != 0 => Shortcut.DebugWin,
+        KeyboardKey.F when debugKeys && (held & Modifiers.Control) != 0 => Shortcut.DebugFail,
         _ => Shortcut.None,
     };
 }
