@@ -1,4 +1,5 @@
 using Scooper.Bench;
+using Scooper.Desktop.Host;
 using Scooper.Bench.Engine;
 using Scooper.Bench.Physics;
 using Scooper.Bench.Render;
@@ -21,7 +22,15 @@ var verbs = new Dictionary<string, Action>(StringComparer.Ordinal)
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))
 {
     Console.Error.WriteLine($"usage: Scooper.Bench <{string.Join('|', verbs.Keys)}>");
-    return 2;
+    return ExitCodes.BadArguments;
 }
-run();
-return 0;
+try
+{
+    run();
+}
+catch (NoDisplayException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return ExitCodes.NoDisplay;
+}
+return ExitCodes.Done;

@@ -39,6 +39,8 @@ public sealed class BackgroundWindowTests
             Xdotool.Minimize(window, desktop.Display);
 
             LogFile.Expect(log, "Paused: window minimised", Patience);
+            // The line is logged as the pause begins; the schedule is written by the pause itself, a moment later.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(schedule), Patience), $"No schedule written on pausing:\n{LogFile.Read(log)}");
             var (title, due) = Assert.Single(Pending(schedule));
             Assert.Equal(Title, title);
 

@@ -39,9 +39,10 @@ internal static class ScooperProcess
     }
 
     /// <summary>Runs to the end and returns the exit code with everything printed.</summary>
-    public static Finished Run(IEnumerable<string> args, string? executable = null, TimeSpan? timeout = null)
+    public static Finished Run(IEnumerable<string> args, string? executable = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = Start(args, executable);
+        using var process = Start(args, executable, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? DefaultTimeout))
