@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Scooper.Authoring.Icons;
 using Scooper.Authoring.Sounds;
 
 namespace Scooper.Authoring;
@@ -13,6 +14,7 @@ internal static class AuthorCommandLine
                scooper-author bonus-names get|check [--content DIR] [--scene NAME]
                scooper-author theme gradient|fog|height-fog|add-from-list THEME [--content DIR]
                scooper-author sounds render [--content DIR]
+               scooper-author icons render [--content DIR]
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -25,6 +27,7 @@ internal static class AuthorCommandLine
             NameListVerbs.BonusNames(output, error),
             ThemeVerb.Build(output, error),
             SoundsVerb.Build(output, error),
+            IconsVerb.Build(output, error),
         };
         root.SetAction(_ =>
         {

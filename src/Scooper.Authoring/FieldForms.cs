@@ -1,20 +1,41 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 
 namespace Scooper.Authoring;
 
 /// <summary>
+/// A type's fields as the content writer writes them, twice: with colours exact (hex where that is
+/// exact, numbers otherwise) and with every colour in hex. A field is compared and written back in the
+/// form its file already uses, so a colour a designer wrote in hex stays hex.
+/// </summary>
+internal sealed record FieldTexts(IReadOnlyDictionary<string, string> Exact, IReadOnlyDictionary<string, string> Hex)
+{
+    /// <summary>Each field in the form the file's own text of it uses: hex where that text holds a hex colour.</summary>
+    public IReadOnlyDictionary<string, string> InFormOf(IReadOnlyDictionary<string, string> inFile)
+    {
+        var forms = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in Exact.Keys.Union(Hex.Keys))
+        {
+            var form = inFile.TryGetValue(name, out var text) && FieldForms.HoldsHexColour(text) ? Hex : Exact;
+            if (form.TryGetValue(name, out var value)) forms[name] = value;
+        }
+        return forms;
+    }
+}
+
+/// <summary>
 /// Fields as the content writer writes them: field name to value text laid out from column 0, only
 /// fields that differ from a new instance. Comparing two of these tells which fields an operation changed.
 /// </summary>
-internal static class FieldForms
+internal static partial class FieldForms
 {
     /// <summary>
     /// The given fields of a component type, written from a lone copy of the component rather than from
     /// its scene, so nothing else in the scene has to be writable.
     /// </summary>
-    public static IReadOnlyDictionary<string, string> OfComponent(Type type, IReadOnlyDictionary<string, object?> values)
+    public static FieldTexts OfComponent(Type type, IReadOnlyDictionary<string, object?> values)
     {
         var probe = new Template(type.Name);
         var component = Template.AddComponent(probe.AddRoot(type.Name), type);
@@ -23,16 +44,24 @@ internal static class FieldForms
             var field = SerializedFields.Find(type, name) ?? throw new ArgumentException($"{type.Name} has no content field '{name}'.", nameof(values));
             field.SetValue(component, value);
         }
-        var text = Written(() => new ContentWriter().WriteTemplate(probe), type.Name);
-        var entry = JsonSpan.Parse(text).Member("template")!.Value.Member("components")!.Value.Items[0];
-        return Read(text, entry.Member(FieldsEdit.FieldsKey));
+        return Both(writer =>
+        {
+            var text = Written(() => writer.WriteTemplate(probe), type.Name);
+            var entry = JsonSpan.Parse(text).Member("template")!.Value.Member("components")!.Value.Items[0];
+            return Read(text, entry.Member(FieldsEdit.FieldsKey));
+        });
     }
 
-    public static IReadOnlyDictionary<string, string> OfAsset(Asset asset)
+    public static FieldTexts OfAsset(Asset asset) => Both(writer =>
     {
-        var text = Written(() => new ContentWriter().WriteAsset(asset), asset.ContentPath);
+        var text = Written(() => writer.WriteAsset(asset), asset.ContentPath);
         return Read(text, JsonSpan.Parse(text).Member(FieldsEdit.FieldsKey));
-    }
+    });
+
+    /// <summary>The fields of <paramref name="owner"/> as its file holds them, laid out from column 0.</summary>
+    public static IReadOnlyDictionary<string, string> InFile(byte[] file, JsonSpan owner) => Read(file, owner.Member(FieldsEdit.FieldsKey));
+
+    public static bool HoldsHexColour(string text) => HexColour().IsMatch(text);
 
     /// <summary>Field name to its value in <paramref name="after"/>, or null where it went back to its default, for every field that differs.</summary>
     public static IReadOnlyDictionary<string, string?> Changes(IReadOnlyDictionary<string, string> before, IReadOnlyDictionary<string, string> after)
@@ -46,6 +75,9 @@ internal static class FieldForms
     }
 
     public static IReadOnlyList<string> DeclarationOrder(Type type) => SerializedFields.For(type).Select(f => f.Name).ToList();
+
+    private static FieldTexts Both(Func<ContentWriter, Dictionary<string, string>> read) =>
+        new(read(new ContentWriter()), read(new ContentWriter(new ContentOptions { ColorsAsHex = true })));
 
     private static byte[] Written(Func<string> write, string what)
     {
@@ -70,4 +102,7 @@ internal static class FieldForms
         }
         return forms;
     }
+
+    [GeneratedRegex("\"#[0-9A-Fa-f]{6}([0-9A-Fa-f]{2})?\"")]
+    private static partial Regex HexColour();
 }

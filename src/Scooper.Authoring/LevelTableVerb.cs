@@ -55,6 +55,6 @@ internal static class LevelTableVerb
         e is ArgumentException { ParamName: { } name } ? e.Message.Split('\n')[0].TrimEnd('\r').Replace($" (Parameter '{name}')", "") : e.Message;
 
     // Only the table is written: the design's entry assets change their own state while generating, and that stays in memory.
-    private static IReadOnlyDictionary<string, string> FormOf(LevelMatrixHolder holder) =>
+    private static FieldTexts FormOf(LevelMatrixHolder holder) =>
         FieldForms.OfComponent(typeof(LevelMatrixHolder), new Dictionary<string, object?> { [nameof(LevelMatrixHolder.levels)] = holder.levels });
 }

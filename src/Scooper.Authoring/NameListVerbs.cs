@@ -122,7 +122,7 @@ internal static class NameListVerbs
         public void Write(string field, string[] before, string[] after, TextWriter output) =>
             WriteBack.Fields(_entry.File, _entry.Entry, typeof(LevelManager), FormOf(field, before), FormOf(field, after), nameof(LevelManager) + ".", output);
 
-        private static IReadOnlyDictionary<string, string> FormOf(string field, string[] names) =>
+        private static FieldTexts FormOf(string field, string[] names) =>
             FieldForms.OfComponent(typeof(LevelManager), new Dictionary<string, object?> { [field] = names });
     }
 }

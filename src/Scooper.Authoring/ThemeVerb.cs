@@ -20,7 +20,7 @@ internal static class ThemeVerb
         foreach (var (name, description, hook) in Hooks)
         {
             var content = AuthorOptions.ContentToEdit();
-            var path = new Argument<string>("THEME") { Description = "the theme's content path, e.g. Themes/Sunny" };
+            var path = new Argument<string>("THEME") { Description = "the theme's content path, e.g. Themes/Meadow" };
             var command = new Command(name, description) { content, path };
             command.SetAction(parsed => VerbRunner.Run(error, () =>
                 Run(ContentFolders.ForEditing(parsed.GetValue(content)), parsed.GetValue(path)!, hook, output)));

@@ -14,7 +14,8 @@ namespace Scooper.Autoplay;
 /// a person would: once the start, continue or retry button can be tapped (it carries
 /// <see cref="PrimaryButton"/> and nothing covers its centre) it waits a moment, then touches the
 /// centre, holds a frame or two and lets go. While the level is open it plays it with the same finger
-/// (<see cref="ScoopPlay"/>): scooping boxes and throwing them into the trucks. It changes the game only
+/// (<see cref="ScoopPlay"/>): scooping boxes and throwing them into the trucks. On the reel puzzle it drags
+/// each piece into its row (<see cref="PuzzlePlay"/>) and then takes the continue button. It changes the game only
 /// through its finger; its choices come from its own seeded stream, so the game's random draws are the
 /// same with or without it.
 /// </summary>
@@ -35,6 +36,7 @@ public sealed class AutoplayPlayer
     private float _sinceLastPress;
     private int _holdFramesLeft;
     private readonly ScoopPlay _play;
+    private readonly PuzzlePlay _puzzle;
     private bool _playing;
 
     private AutoplayPlayer(Runtime runtime, ulong seed, AutoplayMode mode)
@@ -43,6 +45,7 @@ public sealed class AutoplayPlayer
         // Mixed so the player's stream never mirrors the game's, which starts from the same seed.
         _random = new SeededRandom(seed ^ 0x9E3779B97F4A7C15UL);
         _play = new ScoopPlay(_random, Fingers, mode);
+        _puzzle = new PuzzlePlay(runtime, Fingers);
     }
 
     /// <summary>The finger the player touches the screen with.</summary>
@@ -63,10 +66,15 @@ public sealed class AutoplayPlayer
         var player = new AutoplayPlayer(runtime, seed, mode);
         player.TakeFingers();
         runtime.FrameEnded += player.AfterFrame;
+        runtime.SceneLoaded += player._puzzle.Look;
         return player;
     }
 
-    public void Detach() => _runtime.FrameEnded -= AfterFrame;
+    public void Detach()
+    {
+        _runtime.FrameEnded -= AfterFrame;
+        _runtime.SceneLoaded -= _puzzle.Look;
+    }
 
     private void AfterFrame()
     {
@@ -78,6 +86,7 @@ public sealed class AutoplayPlayer
             if (--_holdFramesLeft == 0) Fingers.Release(FingerId);
             return;
         }
+        if (_puzzle.Step()) return;
         if (!PlayWhileOpen(dt)) PressWhatIsOffered(dt);
     }
 

@@ -84,6 +84,41 @@ public sealed class ThemeVerbTests : IDisposable
         TempContent.AssertSame(first, _content.Snapshot());
     }
 
+    [Fact]
+    public void Colours_the_file_writes_in_hex_stay_hex_and_a_second_run_changes_no_byte()
+    {
+        // Halfway from #D4EEFF to #5AB4F0 the blue is 247.5 of 255: no hex colour exactly, #97D1F8 to the nearest step.
+        _content.Write(Sunny, """
+            {
+              "asset": "ThemeScriptable",
+              "fields": {
+                "newGroupColors": {"GroundHeightFog": "#97D1F8"},
+                "gradientZeroColor": "#D4EEFF",
+                "gradientOneColor": "#5AB4F0",
+                "fogColor": "#97D1F8",
+                "groundHeightFogColor": [0.1, 0.2, 0.3]
+              }
+            }
+
+            """);
+
+        var (code, output, _) = _content.Run("theme", "gradient", "Themes/Sunny");
+        var first = _content.Snapshot();
+        var again = _content.Run("theme", "gradient", "Themes/Sunny");
+
+        Assert.Equal(0, code);
+        Assert.Equal(["Themes/Sunny.json: changed newGroupColors, skyBoxGradient, groundHeightFogColor"], output);
+        string text = _content.Text(Sunny);
+        Assert.Contains("\"fogColor\": \"#97D1F8\"", text);
+        Assert.Contains("\"GroundHeightFog\": \"#97D1F8\"", text);
+        Assert.Contains("\"SkyBoxLow\": \"#D4EEFF\"", text);
+        // A colour the file writes as numbers stays numbers.
+        Assert.Contains("\"groundHeightFogColor\": [0.5921569, 0.81960785, 0.9705882]", text);
+        Assert.Equal(0, again.Code);
+        Assert.Equal(["Themes/Sunny.json: no change"], again.Output);
+        TempContent.AssertSame(first, _content.Snapshot());
+    }
+
     [Theory]
     [InlineData("fog", 25f, "fogColor")]
     [InlineData("height-fog", 25f, "newGroupColors, groundHeightFogColor")]

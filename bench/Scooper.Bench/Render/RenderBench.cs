@@ -20,7 +20,8 @@ public static class RenderBench
 
     public static void Run()
     {
-        AppPlatform.Use(new AppPlatform());
+        // The window tells the platform of the current session its size; the bench has a session of its own.
+        new SessionServices().MakeCurrent();
         using WindowHost host = WindowHost.Open(new WindowHostOptions { Uncapped = true });
         var scene = new SceneRenderer();
         var direct = new DirectDrawer();

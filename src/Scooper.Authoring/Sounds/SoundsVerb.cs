@@ -21,22 +21,7 @@ internal static class SoundsVerb
     {
         var library = AuthoringContent.Open(root);
         if (!library.Exists(BookPath)) throw VerbFailure.Failed($"No recipe book at {BookPath}.json in {root}.");
-        var rendered = RenderAll(library.LoadAsset<SoundRecipeBook>(BookPath));
-
-        foreach (var (file, bytes) in rendered)
-        {
-            var full = Path.Combine(root, file);
-            if (File.Exists(full) && File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes))
-            {
-                output.WriteLine($"{file}: no change");
-                continue;
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var temp = full + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, full, overwrite: true);
-            output.WriteLine($"{file}: written, {bytes.Length} bytes");
-        }
+        RenderedFiles.Write(root, RenderAll(library.LoadAsset<SoundRecipeBook>(BookPath)), output);
         return ExitCodes.Ok;
     }
 

@@ -22,7 +22,7 @@ internal sealed partial class DisplayConnection : IDisposable
 
     /// <summary>
     /// Reaches the X display named by DISPLAY. Null where there is none to reach (not X11, or no X
-    /// library: the window library then finds its own way); throws when the display refuses throughout.
+    /// library: the window library then finds its own way); throws <see cref="NoDisplayException"/> when the display refuses throughout.
     /// </summary>
     public static DisplayConnection? Open(TimeSpan? patience = null)
     {
@@ -42,7 +42,7 @@ internal sealed partial class DisplayConnection : IDisposable
                 nint display = XOpenDisplay(name);
                 if (display != 0) return new DisplayConnection(display);
                 if (clock.Elapsed >= patience)
-                    throw new InvalidOperationException($"Cannot reach the X display '{name}' (tried for {patience.TotalSeconds:0.#} s); is the X server running?");
+                    throw new NoDisplayException($"Cannot reach the X display '{name}' (tried for {patience.TotalSeconds:0.#} s): start the X server, or run with --headless.");
                 Thread.Sleep(50);
             }
         }

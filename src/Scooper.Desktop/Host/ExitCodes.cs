@@ -1,4 +1,3 @@
-
 namespace Scooper.Desktop.Host;
 
 public static class ExitCodes
@@ -7,4 +6,5 @@ public static class ExitCodes
     public const int UnexpectedError = 1;
     public const int BadArguments = 2;
     public const int ContentError = 3;
+    public const int NoDisplay = 4;
 }

@@ -17,6 +17,20 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Headless)
+        {
+            try
+            {
+                WindowHost.RequireDisplay();
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.NoDisplay;
+            }
+        }
+
         EngineSession session;
         try
         {
@@ -26,6 +40,8 @@ public static class GameLauncher
                 DataDir = DataDirectory.Resolve(options.DataDir),
                 Seed = options.Seed,
                 DeterministicLoads = options.EffectiveFixedDt is not null,
+                ConsoleLog = new ConsoleLogSink(ConsoleFilter.For(options.Verbose)),
+                LogHeader = RunHeader.Lines(options),
             });
             if (options.AnalyticsUrl is { } url) MorvAnalytics.ServiceAddressOverride = HttpAddress.Parse(url);
             session.LoadStartScene(options.Scene);
@@ -68,6 +84,11 @@ public static class GameLauncher
         {
             Console.Error.WriteLine(e.Message);
             return ExitCodes.ContentError;
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return ExitCodes.NoDisplay;
         }
         catch (Exception e)
         {

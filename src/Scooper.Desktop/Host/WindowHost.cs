@@ -19,7 +19,7 @@ public sealed record WindowHostOptions
 
 /// <summary>
 /// The one desktop window: opens it where it was last time, keeps the platform told about its size,
-/// focus and frame-rate request, toggles borderless fullscreen and notices Escape and the close button.
+/// focus and frame-rate request, toggles borderless fullscreen and notices the close button.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -62,42 +62,40 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("The game window is already open.");
         string? placementPath = options.DataDir is null ? null : WindowPlacement.PathIn(options.DataDir);
-        ScreenArea? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
+        SavedWindow? saved = placementPath is null ? null : WindowPlacement.Load(placementPath);
 
-        // raylib carries on past a failed GLFW start and crashes the process, so refuse before it tries.
-        if (!HasDisplay())
-            throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RequireDisplay();
+        NativeLog.Install();
         // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
         // game could neither pause itself nor deliver its notifications.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
         bool focusIsReal;
         using (DisplayConnection? display = DisplayConnection.Open())
         {
-            Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+            Raylib.InitWindow(saved?.Area.Width ?? DefaultWidth, saved?.Area.Height ?? DefaultHeight, Title);
             focusIsReal = display?.HasWindowManager() ?? true;
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window; see raylib's warnings above.");
-        // The host reads Escape itself, so the key works the same after focus returns and the stop is logged with its reason.
+        // Escape is one of the game's keys (see KeyboardShortcuts), so it works the same after focus returns and the stop is logged with its reason.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
-        ScreenArea placed = WindowPlacement.ClampOnto(saved ?? CurrentArea(), Monitors());
+        ScreenArea placed = WindowPlacement.ClampOnto(saved?.Area ?? CurrentArea(), Monitors());
         Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);
         var host = new WindowHost(placementPath, options.Uncapped, placed, new BackgroundWatch(Raylib.IsWindowFocused(), focusIsReal));
+        if (saved?.Fullscreen == true) host.ToggleFullscreen();
         host.BeginFrame();
         return host;
     }
 
     /// <summary>
-    /// Once per frame before the game's frame: reads quit keys, focus and size, pauses or resumes the
+    /// Once per frame before the game's frame: reads the close button, focus and size, pauses or resumes the
     /// game as the window goes to the background and back, and applies the frame-rate request.
     /// </summary>
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
         if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
 
         // The platform of the session being shown; a window opened before any session has none to tell.
@@ -126,6 +124,9 @@ public sealed class WindowHost : IDisposable
         if (width > 0 && height > 0) platform.SetScreenSize(width, height);
     }
 
+    /// <summary>Ends the loop before its next frame, logging <paramref name="reason"/>; a first reason stands.</summary>
+    public void Quit(string reason) => StopReason ??= reason;
+
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window as it was.</summary>
     public void ToggleFullscreen()
     {
@@ -133,7 +134,7 @@ public sealed class WindowHost : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and closes it.</summary>
+    /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and whether it is fullscreen, and closes it.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -146,7 +147,7 @@ public sealed class WindowHost : IDisposable
             ScreenArea placement = fullscreen || Raylib.IsWindowMinimized() ? _windowed : CurrentArea();
             try
             {
-                WindowPlacement.Save(_placementPath, placement);
+                WindowPlacement.Save(_placementPath, new SavedWindow(placement, fullscreen));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -154,6 +155,16 @@ public sealed class WindowHost : IDisposable
             }
         }
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Throws <see cref="NoDisplayException"/> where there is no display to open the window on: raylib
+    /// carries on past a failed start and crashes the process, so the game refuses before it tries.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (!HasDisplay())
+            throw new NoDisplayException("No display to open the game window on (DISPLAY is not set): run with --headless, or under a display (for example xvfb-run -a scooper).");
     }
 
     private static bool HasDisplay() =>

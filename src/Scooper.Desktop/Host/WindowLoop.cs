@@ -24,9 +24,12 @@ public static class WindowLoop
     {
         ArgumentNullException.ThrowIfNull(session);
         using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
+        WindowIcon.Set(session.Content.Files);
+        RunHeader.LogRenderer();
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
         var fonts = FontCache.In(session.Content.Files);
         AudioOutput.Backend = RaylibAudioBackend.TryCreate();
+        RunHeader.LogAudioDevice(AudioOutput.Backend is RaylibAudioBackend);
         try
         {
             return Run(session.Runtime, host, fonts, options, limits, stats);
@@ -54,7 +57,7 @@ public static class WindowLoop
         runtime.MakeCurrent();
         IFingerSource? previousFingers = Fingers.Source;
         // The built-in player drives the fingers itself; the mouse would take them back each frame.
-        if (!options.Autoplay) Fingers.Source = new MouseFingerSource();
+        if (!options.Autoplay) Fingers.Source = new FingerSourceSet(new MouseFingerSource(), new KeyboardFingerSource());
         runtime.Draw = () =>
         {
             Raylib.BeginDrawing();
@@ -81,7 +84,7 @@ public static class WindowLoop
                     reason = limits.Reason;
                     break;
                 }
-                KeyboardShortcuts.Update(host);
+                KeyboardShortcuts.Update(host, options.Debug);
                 stats?.BeginFrame();
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);

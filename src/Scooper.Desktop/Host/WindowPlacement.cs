@@ -16,7 +16,10 @@ public readonly record struct ScreenArea(int X, int Y, int Width, int Height)
     }
 }
 
-/// <summary>Where the window was and how big, kept in the data directory between runs as window.json.</summary>
+/// <summary>The window as it was left: its place and size as a window, and whether it was fullscreen.</summary>
+public readonly record struct SavedWindow(ScreenArea Area, bool Fullscreen);
+
+/// <summary>Where the window was, how big, and whether fullscreen, kept in the data directory between runs as window.json.</summary>
 public static class WindowPlacement
 {
     public const string FileName = "window.json";
@@ -24,7 +27,7 @@ public static class WindowPlacement
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
 
     /// <summary>The stored placement, or null when there is none or it is unreadable (logged; the window then opens at its default).</summary>
-    public static ScreenArea? Load(string path)
+    public static SavedWindow? Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!File.Exists(path)) return null;
@@ -36,7 +39,7 @@ public static class WindowPlacement
                 Read(root, "x"), Read(root, "y"), Read(root, "width"), Read(root, "height"));
             if (area.Width <= 0 || area.Height <= 0)
                 throw new FormatException($"the size {area.Width} x {area.Height} is not positive");
-            return area;
+            return new SavedWindow(area, ReadFullscreen(root));
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -46,8 +49,9 @@ public static class WindowPlacement
     }
 
     /// <summary>Writes through a temporary file so a crash mid-write leaves the old placement.</summary>
-    public static void Save(string path, ScreenArea area)
+    public static void Save(string path, SavedWindow window)
     {
+        ScreenArea area = window.Area;
         ArgumentNullException.ThrowIfNull(path);
         string temp = path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -58,6 +62,7 @@ public static class WindowPlacement
             json.WriteNumber("y", area.Y);
             json.WriteNumber("width", area.Width);
             json.WriteNumber("height", area.Height);
+            json.WriteBoolean("fullscreen", window.Fullscreen);
             json.WriteEndObject();
             json.Flush();
             stream.Flush(flushToDisk: true);
@@ -98,6 +103,18 @@ public static class WindowPlacement
             if (overlap > bestOverlap) (best, bestOverlap) = (monitor, overlap);
         }
         return best;
+    }
+
+    // Files written before the game kept the fullscreen state have none: a window then.
+    private static bool ReadFullscreen(JsonElement root)
+    {
+        if (!root.TryGetProperty("fullscreen", out JsonElement value)) return false;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException("'fullscreen' is not true or false"),
+        };
     }
 
     private static int Read(JsonElement root, string name)

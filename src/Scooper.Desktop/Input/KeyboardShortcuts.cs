@@ -6,21 +6,25 @@ using Scooper.Engine.UI;
 namespace Scooper.Desktop.Input;
 
 /// <summary>
-/// The desktop's keys: F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
-/// screen (see <see cref="PrimaryButton"/>), W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
-/// taps shorter than a frame that the per-frame pressed flags miss.
+/// The desktop's keys: Escape quits, F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
+/// screen (see <see cref="PrimaryButton"/>), and with --debug Ctrl+W and Ctrl+F win or fail the current
+/// level. Keys come from raylib's queue of presses, which keeps a tap that the per-frame pressed flags
+/// miss when a frame lasts longer than the tap. Steering keys are read apart, by <see cref="KeyboardFingerSource"/>.
 /// </summary>
 public static class KeyboardShortcuts
 {
     /// <summary>Once per frame, between frames: a Space press clicks the button there and then.</summary>
-    public static void Update(WindowHost host)
+    public static void Update(WindowHost host, bool debugKeys)
     {
         ArgumentNullException.ThrowIfNull(host);
-        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        Modifiers held = RaylibKeys.Held();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch (Shortcuts.For((KeyboardKey)key, altHeld))
+            switch (Shortcuts.For((KeyboardKey)key, held, debugKeys))
             {
+                case Shortcut.Quit:
+                    host.Quit("Escape pressed");
+                    break;
                 case Shortcut.ToggleFullscreen:
                     host.ToggleFullscreen();
                     break;

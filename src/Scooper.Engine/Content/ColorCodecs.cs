@@ -4,7 +4,10 @@ using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Content;
 
-/// <summary>Color as "#RRGGBB", "#RRGGBBAA" or [r, g, b(, a)]; written as hex whenever that is exact.</summary>
+/// <summary>
+/// Color as "#RRGGBB", "#RRGGBBAA" or [r, g, b(, a)]; written as hex whenever that is exact, or always
+/// with <see cref="ContentOptions.ColorsAsHex"/>.
+/// </summary>
 internal sealed class ColorCodec : IValueCodec
 {
     public bool Handles(Type type) => type == typeof(Color);
@@ -17,7 +20,7 @@ internal sealed class ColorCodec : IValueCodec
         return true;
     }
 
-    public JsonNode? Write(WriteContext cx, object? value, Type type, string path) => Write((Color)value!);
+    public JsonNode? Write(WriteContext cx, object? value, Type type, string path) => Write((Color)value!, cx.Options.ColorsAsHex);
 
     public static bool Read(ReadContext cx, JsonElement json, string path, out Color color)
     {
@@ -40,9 +43,9 @@ internal sealed class ColorCodec : IValueCodec
         return true;
     }
 
-    public static JsonNode Write(Color color)
+    public static JsonNode Write(Color color, bool asHex)
     {
-        if (IsByte(color.R) && IsByte(color.G) && IsByte(color.B) && IsByte(color.A)) return JsonValue.Create(color.ToHex());
+        if (asHex || (IsByte(color.R) && IsByte(color.G) && IsByte(color.B) && IsByte(color.A))) return JsonValue.Create(color.ToHex());
         return color.A == 1f ? VectorCodec.Numbers(color.R, color.G, color.B) : VectorCodec.Numbers(color.R, color.G, color.B, color.A);
     }
 
@@ -104,7 +107,7 @@ internal sealed class GradientCodec : IValueCodec
     {
         var gradient = (Gradient)value!;
         var colors = new JsonArray();
-        foreach (var key in gradient.ColorKeys) colors.Add(new JsonArray(ColorCodec.Write(key.Color), JsonValue.Create(key.Time)));
+        foreach (var key in gradient.ColorKeys) colors.Add(new JsonArray(ColorCodec.Write(key.Color, cx.Options.ColorsAsHex), JsonValue.Create(key.Time)));
         var alphas = new JsonArray();
         foreach (var key in gradient.AlphaKeys) alphas.Add(VectorCodec.Numbers(key.Alpha, key.Time));
         return new JsonObject { ["colors"] = colors, ["alphas"] = alphas };

@@ -11,6 +11,12 @@ public sealed class ContentOptions
     /// <summary>Name to write for a layer index; null writes the index.</summary>
     public Func<int, string?>? LayerNamer { get; init; }
 
+    /// <summary>
+    /// Writes every colour as "#RRGGBB(AA)", rounded to the nearest 8-bit step, instead of as numbers
+    /// wherever hex is not exact: for files whose colours a designer wrote in hex.
+    /// </summary>
+    public bool ColorsAsHex { get; init; }
+
     /// <summary>Layer names as <paramref name="layers"/> holds them when each name is looked up.</summary>
     public static ContentOptions WithPhysicsLayers(PhysicsLayerTable layers) => new()
     {

@@ -25,7 +25,23 @@ internal sealed class ObjectTreeReader
 
     public void BindFields()
     {
-        foreach (var (target, fields, path) in _fields) FieldBinder.Bind(_cx, target, fields, path);
+        foreach (var (target, fields, path) in _fields)
+        {
+            FieldBinder.Bind(_cx, target, fields, path);
+            if (target is IFieldsChecked checks) Check(checks, path);
+        }
+    }
+
+    private void Check(IFieldsChecked checks, string fieldsPath)
+    {
+        try
+        {
+            checks.CheckFields((field, reason) => _cx.Fail($"{fieldsPath}.{field}", reason));
+        }
+        catch (Exception e)
+        {
+            _cx.Fail(fieldsPath, $"{checks.GetType().Name} could not check its fields: {e.Message}");
+        }
     }
 
     private void ReadInto(SceneObject obj, JsonElement json, string path)

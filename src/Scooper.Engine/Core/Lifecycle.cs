@@ -11,27 +11,43 @@ internal sealed class Lifecycle
     private readonly List<Component> _firstFramePass = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _timedDestroys = new();
-    private readonly List<SceneObject> _subtree = new();
+
+    // Scratch lists for activation passes, one pair per pass in progress: a callback may switch
+    // other objects while a pass walks its own, and switching never allocates once the lists exist.
+    private readonly Stack<List<SceneObject>> _spareSubtrees = new();
+    private readonly Stack<List<Component>> _spareComponents = new();
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
     public void ActivationChanged(SceneObject obj, bool nowActive)
     {
-        _subtree.Clear();
-        CollectActiveSubtree(obj, _subtree);
-        var batch = _subtree.ToArray();
-        if (nowActive)
+        var batch = _spareSubtrees.Count > 0 ? _spareSubtrees.Pop() : new List<SceneObject>();
+        var components = _spareComponents.Count > 0 ? _spareComponents.Pop() : new List<Component>();
+        try
         {
-            foreach (var o in batch)
-                foreach (var c in o.Components.ToArray()) Activate(c);
-        }
-        else
-        {
+            CollectActiveSubtree(obj, batch);
             foreach (var o in batch)
             {
-                foreach (var c in o.Components) Deactivate(c);
-                _runtime.Routines.StopAllOf(o);
+                if (nowActive)
+                {
+                    // Created and enabled callbacks may add components; those start on their own.
+                    components.AddRange(o.Components);
+                    foreach (var c in components) Activate(c);
+                    components.Clear();
+                }
+                else
+                {
+                    foreach (var c in o.Components) Deactivate(c);
+                    _runtime.Routines.StopAllOf(o);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
+            components.Clear();
+            _spareSubtrees.Push(batch);
+            _spareComponents.Push(components);
         }
     }
 

@@ -22,7 +22,11 @@ public sealed record SessionOptions
 
     public ulong Seed { get; init; }
 
-    public bool LogToConsole { get; init; } = true;
+    /// <summary>The console's part of the log (by default warnings and errors on standard error); null keeps the console quiet.</summary>
+    public ILogSink? ConsoleLog { get; init; } = new ConsoleLogSink();
+
+    /// <summary>Lines that open this run's log file (what ran, where and how), before anything else is logged.</summary>
+    public IReadOnlyList<string> LogHeader { get; init; } = [];
 
     public bool RethrowExceptions { get; init; }
 
@@ -70,8 +74,16 @@ public sealed class EngineSession : IDisposable
         var services = new SessionServices().MakeCurrent();
         string? dataDir = options.DataDir is null ? null : DataDirectory.Ensure(options.DataDir);
         var log = services.GetOrAdd<LogSinks>();
-        if (options.LogToConsole) log.Add(new ConsoleLogSink());
-        if (dataDir is not null) log.Add(new FileLogSink(DataDirectory.LogFilePath(dataDir)));
+        if (options.ConsoleLog is { } console) log.Add(console);
+        string? rotationProblem = null;
+        if (dataDir is not null)
+        {
+            string logPath = DataDirectory.LogFilePath(dataDir);
+            rotationProblem = LogRotation.StartRun(logPath);
+            log.Add(new FileLogSink(logPath));
+        }
+        foreach (string line in options.LogHeader) Log.Info(line);
+        if (rotationProblem is not null) Log.Warning(rotationProblem);
 
         var clock = options.Clock ?? TimeProvider.System;
         WallClock.Use(clock);

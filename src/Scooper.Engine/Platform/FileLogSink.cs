@@ -4,23 +4,34 @@ namespace Scooper.Engine.Platform;
 
 /// <summary>
 /// Appends lines to a UTF-8 file, flushing each one to the operating system so a crash keeps
-/// everything written before it.
+/// everything written before it. The file stops growing at <see cref="MaxBytes"/> with a last line
+/// saying so, and a failed write (a full disk) ends the file's part in the log, never the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>A long session logs a few megabytes an hour; past this the file holds no more of the run.</summary>
+    public const long DefaultMaxBytes = 10L * 1024 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+    private long _bytes;
+    private bool _closed;
     private bool _disposed;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = maxBytes;
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (folder is not null) Directory.CreateDirectory(folder);
         // ReadWrite sharing lets another process (or a test) read the log while the game runs.
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false))
+        _bytes = stream.Length;
+        _writer = new StreamWriter(stream, Utf8)
         {
             AutoFlush = true,
             NewLine = "\n",
@@ -29,14 +40,34 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    public long MaxBytes { get; }
+
     public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _writer.WriteLine(line);
+            if (_closed) return;
+            long bytes = Utf8.GetByteCount(line) + 1;
+            try
+            {
+                if (_bytes + bytes > MaxBytes)
+                {
+                    _writer.WriteLine(LogSinks.FormatLine(DateTime.Now, LogLevel.Warning, $"The log file reached its cap of {SizeText(MaxBytes)}; the rest of this run is not kept"));
+                    _closed = true;
+                    return;
+                }
+                _writer.WriteLine(line);
+                _bytes += bytes;
+            }
+            catch (IOException)
+            {
+                _closed = true;
+            }
         }
     }
+
+    private static string SizeText(long bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024.0):0.#} MB" : $"{bytes} bytes";
 
     public void Dispose()
     {
@@ -44,7 +75,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _writer.Dispose();
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be flushed is lost with the disk that refused it.
+            }
         }
     }
 }

@@ -6,6 +6,7 @@ using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
 using Scooper.Game.Core;
+using Scooper.Game.Levels;
 
 namespace Scooper.Game.Gameplay;
 
@@ -107,14 +108,22 @@ public sealed class ThrowableObstacles : Component, IContactListener
         yield return Wait.RealSeconds(0.2f);
         if (HasTag(Tags.Enemy))
         {
-            objTrans.SetParent(null, keepWorld: true);
+            LeaveSpatula();
             BlastEm();
         }
         else if (HasTag(Tags.Throwable))
         {
-            objTrans.SetParent(null, keepWorld: true);
+            LeaveSpatula();
             ThrowThem();
         }
+    }
+
+    // Detached, the object would outlive its level: the level's teardown would no longer reach it.
+    private void LeaveSpatula()
+    {
+        var level = GetComponentInParent<LevelScript>();
+        objTrans.SetParent(null, keepWorld: true);
+        if (EngineObject.IsAlive(level)) level!.KeepUntilTornDown(SceneObject);
     }
 
     public void ThrowThem()

@@ -78,7 +78,7 @@ public sealed class LevelManager : Component
     {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
         int n = LevelCount + 1;
-        var level = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
+        var level = IsBonusLevel(n) ? GetBonusData(GetBonusName()) : GetLevelData(GetLevelName());
         _currentLevel = level;
         HandOver(level);
         return level;
@@ -100,6 +100,9 @@ public sealed class LevelManager : Component
         theme.GetThemeList();
         level.Prepare(theme, GetLevelPrefabs());
     }
+
+    /// <summary>Every fifth level, counted from 1, is a bonus level.</summary>
+    public static bool IsBonusLevel(int levelNumber) => levelNumber % 5 == 0;
 
     public LevelScript? GetLevel() => _currentLevel;
 

@@ -32,6 +32,9 @@ public sealed class LevelScript : Component
     private List<Template> levelData = new();
     private bool prepared;
 
+    // Thrown obstacles fly free of the level's tree but still belong to the level.
+    private readonly List<SceneObject> thrownOut = new();
+
     [RuntimeOnly] public PlayerMovement? currentPlayer;
     [RuntimeOnly] public OnLevelGenerated? onLevelGenerated;
     [RuntimeOnly] public List<Collectibles> collectibles = new();
@@ -61,6 +64,16 @@ public sealed class LevelScript : Component
     }
 
     public ThemeList? GetLevelTheme() => currentTheme;
+
+    /// <summary>Ties an object that leaves the level's tree to the level: it goes when the level goes.</summary>
+    public void KeepUntilTornDown(SceneObject thrown) => thrownOut.Add(thrown);
+
+    protected override void OnDestroyed()
+    {
+        foreach (var thrown in thrownOut)
+            if (EngineObject.IsAlive(thrown)) Objects.Destroy(thrown);
+        thrownOut.Clear();
+    }
 
     public void IncreaseCollected(int amount = 1)
     {

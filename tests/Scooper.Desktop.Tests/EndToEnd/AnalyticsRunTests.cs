@@ -24,7 +24,7 @@ public sealed class AnalyticsRunTests
             events.Select(e => (e.Field("event_name")!, e.Field("level_index")!)));
         Assert.All(events, e => Assert.Equal(["event_name", "user_id", "level_index", "utc_offset", "game_version", "game_id"], e.Form.Select(f => f.Name)));
         Assert.All(events, e => Assert.Equal(("9", "scooper"), (e.Field("user_id"), e.Field("game_id"))));
-        Assert.All(events, e => Assert.StartsWith("1.0.0", e.Field("game_version")));
+        Assert.All(events, e => Assert.StartsWith("0.1.0+", e.Field("game_version")));
         string log = File.ReadAllText(data["logs/scooper.log"]);
         Assert.True(System.Text.RegularExpressions.Regex.Count(log, "Form upload complete! output : ") >= 3, log);
         Assert.DoesNotContain(" ERROR ", log);
@@ -39,6 +39,6 @@ public sealed class AnalyticsRunTests
         var run = ScooperProcess.Run(["--headless", "--frames", "5", "--analytics-url", url]);
 
         Assert.True(run.ExitCode == ExitCodes.BadArguments, run.ToString());
-        Assert.Contains($"--analytics-url: '{url}'", run.Stderr);
+        Assert.Contains($"--analytics-url must be an absolute http or https address with no query or fragment, got '{url}'.", run.Stderr);
     }
 }

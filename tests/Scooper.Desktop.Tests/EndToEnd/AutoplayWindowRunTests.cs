@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Scooper.Desktop.Host;
 using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
-using RlColor = Raylib_cs.Color;
 
 namespace Scooper.Desktop.Tests.EndToEnd;
 
@@ -35,23 +34,14 @@ public sealed partial class AutoplayWindowRunTests
         Assert.True(firstThrow.Success, "no throw in the log");
         int launch = int.Parse(firstThrow.Groups[1].Value, CultureInfo.InvariantCulture) + ThrowDelayFrames;
 
-        var atLaunch = Shoot(play, data, "at-launch", launch);
-        var midThrow = Shoot(play, data, "mid-throw", launch + 28);
+        var atLaunch = WindowShots.At(play, data, "at-launch", launch);
+        var midThrow = WindowShots.At(play, data, "mid-throw", launch + 28);
 
         Assert.True(DistinctColours(midThrow) > 50, "the mid-throw screenshot is nearly uniform");
         // Standing still after the lift, the character keeps the camera still: what moved is the boxes,
         // flown from the paddle in the lower third up towards the truck ahead.
-        int movedAbove = ChangedPixels(atLaunch, midThrow, rowsFrom: 0, rowsTo: midThrow.Height * 55 / 100);
+        int movedAbove = PixelAssert.ChangedPixels(atLaunch, midThrow, rowsFrom: 0, rowsTo: midThrow.Height * 55 / 100);
         Assert.True(movedAbove > 400, $"only {movedAbove} pixels changed in the upper part of the screen while the boxes flew");
-    }
-
-    private static ScreenPixels Shoot(string[] play, TempFolder data, string name, int frame)
-    {
-        string png = data[name + ".png"];
-        var run = ScooperProcess.Run([.. play, "--frames", (frame + 1).ToString(CultureInfo.InvariantCulture), "--screenshot", png,
-            "--screenshot-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", data[name]], timeout: TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        return ScreenshotFile.Load(png);
     }
 
     private static int DistinctColours(ScreenPixels shot)
@@ -64,18 +54,5 @@ public sealed partial class AutoplayWindowRunTests
                 seen.Add(c.R << 16 | c.G << 8 | c.B);
             }
         return seen.Count;
-    }
-
-    private static int ChangedPixels(ScreenPixels before, ScreenPixels after, int rowsFrom, int rowsTo)
-    {
-        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
-        int changed = 0;
-        for (int y = rowsFrom; y < rowsTo; y++)
-            for (int x = 0; x < after.Width; x++)
-            {
-                RlColor a = before[x, y], b = after[x, y];
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 90) changed++;
-            }
-        return changed;
     }
 }

@@ -39,8 +39,8 @@ public sealed class BackgroundWindowTests
             Xdotool.Minimize(window, desktop.Display);
 
             LogFile.Expect(log, "Paused: window minimised", Patience);
-            // The pause is logged just before the game writes its schedule (atomically, so it is whole once there).
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(schedule), Patience), $"No schedule was written after the pause:\n{LogFile.Read(log)}");
+            // The line is logged as the pause begins; the schedule is written by the pause itself, a moment later.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(schedule), Patience), $"No schedule written on pausing:\n{LogFile.Read(log)}");
             var (title, due) = Assert.Single(Pending(schedule));
             Assert.Equal(Title, title);
 
@@ -56,8 +56,7 @@ public sealed class BackgroundWindowTests
             Xdotool.Activate(window, desktop.Display);
             LogFile.Expect(log, "Resumed: window focused", Patience);
 
-            // The host reads Escape once a frame, and on a busy machine a frame can outlast a short press.
-            Xdotool.PressFocused("Escape", TimeSpan.FromSeconds(1), desktop.Display);
+            Xdotool.PressFocused("Escape", TimeSpan.FromMilliseconds(200), desktop.Display);
             Assert.True(game.WaitForExit(Patience), $"The game did not quit on Escape:\n{LogFile.Read(log)}");
         }
         finally

@@ -8,9 +8,12 @@ namespace Scooper.Desktop.Tests.EndToEnd;
 /// </summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    public XdotoolFactAttribute()
+    /// <param name="alsoNeeds">Further tools the test runs, with the apt package of each: "xprop:x11-utils".</param>
+    public XdotoolFactAttribute(params string[] alsoNeeds)
     {
         if (!RenderWindow.HasDisplay) Skip = RenderWindow.NoDisplayReason;
         else if (!Xdotool.IsInstalled) Skip = "xdotool is not installed (apt-get install xdotool); it presses the mouse in the game's window.";
+        else if (alsoNeeds.Select(need => need.Split(':')).FirstOrDefault(need => !ToolPath.Has(need[0])) is { } missing)
+            Skip = $"{missing[0]} is not installed (apt-get install {missing[^1]}).";
     }
 }

@@ -6,15 +6,43 @@ namespace Scooper.Desktop.Tests.EndToEnd;
 public sealed class HeadlessRunTests
 {
     [Fact]
-    public void A_headless_run_plays_its_seconds_exits_0_and_writes_its_log()
+    public void A_headless_run_prints_nothing_and_its_log_opens_with_a_header_and_keeps_the_run_before()
     {
         using var data = new TempFolder("headless");
+        string[] args = ["--headless", "--seconds", "5", "--seed", "9", "--data-dir", data.Path];
 
-        var run = ScooperProcess.Run(["--headless", "--seconds", "5", "--data-dir", data.Path]);
+        var first = ScooperProcess.Run(args);
+        var second = ScooperProcess.Run(args);
 
-        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        string log = File.ReadAllText(data["logs/scooper.log"]);
-        Assert.Contains("Stopped after 5 s of game time", log);
+        foreach (var run in new[] { first, second })
+        {
+            Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+            Assert.True(run.Stdout.Length == 0 && run.Stderr.Length == 0, run.ToString());
+        }
+        foreach (string file in new[] { "logs/scooper.log", "logs/scooper.1.log" })
+        {
+            string[] texts = [.. File.ReadAllLines(data[file]).Select(line => line[(line.IndexOf(' ', 13) + 1)..])];
+            Assert.Matches(@"^Scooper \d+\.\d+\.\d+ \(commit ([0-9a-f]{7}|unknown)\)$", texts[0]);
+            Assert.Equal([$"Options: {string.Join(' ', args)}", "Seed: 9"], texts[1..3]);
+            Assert.StartsWith("OS: ", texts[3]);
+            Assert.Equal(["GL renderer: none (headless)", "Audio device: none (headless)"], texts[4..6]);
+            Assert.Equal(1, texts.Count(t => t.StartsWith("Scooper ", StringComparison.Ordinal)));
+            Assert.Contains("Stopped after 5 s of game time", texts);
+        }
+        Assert.False(File.Exists(data["logs/scooper.2.log"]));
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_4()
+    {
+        using var data = new TempFolder("no-display");
+
+        var run = ScooperProcess.Run(["--data-dir", data.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+        Assert.Equal("", run.Stdout);
+        Assert.Equal("No display to open the game window on (DISPLAY is not set): run with --headless, or under a display (for example xvfb-run -a scooper).",
+            run.Stderr.TrimEnd('\n'));
     }
 
     [Fact]
@@ -41,22 +69,25 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void An_unknown_option_exits_2_with_the_usage_line()
+    public void An_unknown_option_exits_2_with_the_usage_line_on_standard_error()
     {
         var run = ScooperProcess.Run(["--no-such-option"]);
 
         Assert.True(run.ExitCode == ExitCodes.BadArguments, run.ToString());
         Assert.Contains("--no-such-option", run.Stderr);
         Assert.Contains(CommandLine.Usage, run.Stderr);
+        Assert.Equal("", run.Stdout);
     }
 
     [Fact]
-    public void An_unknown_autoplay_mode_exits_2_naming_the_modes()
+    public void Help_goes_to_standard_output_and_exits_0()
     {
-        var run = ScooperProcess.Run(["--headless", "--autoplay", "--autoplay-mode", "walk-into-wall", "--frames", "5"]);
+        var run = ScooperProcess.Run(["--help"]);
 
-        Assert.True(run.ExitCode == ExitCodes.BadArguments, run.ToString());
-        Assert.Contains("--autoplay-mode must be one of: play, walk-into-guard", run.Stderr);
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.Contains("Usage:", run.Stdout);
+        Assert.Contains("Exit codes:", run.Stdout);
+        Assert.Equal("", run.Stderr);
     }
 
     [Fact]

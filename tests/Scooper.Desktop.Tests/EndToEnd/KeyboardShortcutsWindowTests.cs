@@ -39,7 +39,7 @@ public sealed class KeyboardShortcutsWindowTests
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
             host.BeginFrame();
-            KeyboardShortcuts.Update(host);
+            KeyboardShortcuts.Update(host, debugKeys: false);
             runtime.Frame(1f / 60f);
         }
 

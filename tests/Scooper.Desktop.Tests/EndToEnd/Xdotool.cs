@@ -38,6 +38,15 @@ internal static class Xdotool
         Run("key", key);
     }
 
+    /// <summary>Holds a key down in <paramref name="window"/> (the pointer moves onto it, which gives it the keys under a bare X server) until <see cref="KeyUp"/>.</summary>
+    public static void KeyDown(string window, string key)
+    {
+        Run("mousemove", "--window", window, "10", "10");
+        Run("keydown", key);
+    }
+
+    public static void KeyUp(string key) => Run("keyup", key);
+
     /// <summary>Minimises the window; this needs a window manager on its display.</summary>
     public static void Minimize(string window, string display) => RunOn(display, "windowminimize", window);
 

@@ -6,7 +6,8 @@ namespace Scooper.Desktop.Tests.Golden;
 
 /// <summary>
 /// One seeded autoplay run to level 15 in a fresh data folder: its log with the leading time of each
-/// line cut off, and its final <c>prefs.json</c>.
+/// line cut off and without the run header (which names the build, the data folder and the machine),
+/// and its final <c>prefs.json</c>.
 /// </summary>
 internal sealed record GoldenRun(int Seed, byte[] Log, byte[] Prefs)
 {
@@ -24,7 +25,8 @@ internal sealed record GoldenRun(int Seed, byte[] Log, byte[] Prefs)
         var run = ScooperProcess.Run(args, timeout: TimeSpan.FromSeconds(240),
             environment: new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = null });
         if (run.ExitCode != ExitCodes.Done) throw new InvalidOperationException($"scooper {string.Join(' ', args)} failed: {run}");
-        return new GoldenRun(seed, WithoutTimes(File.ReadAllBytes(data["logs/scooper.log"])), File.ReadAllBytes(data["prefs.json"]));
+        var log = WithoutHeader(WithoutTimes(File.ReadAllBytes(data["logs/scooper.log"])));
+        return new GoldenRun(seed, log, File.ReadAllBytes(data["prefs.json"]));
     }
 
     /// <summary>Each line from its first space on, every line ended by a newline (what <c>cut -d' ' -f2-</c> gives).</summary>
@@ -42,6 +44,20 @@ internal sealed record GoldenRun(int Seed, byte[] Log, byte[] Prefs)
             start = end + 1;
         }
         return cut.ToArray();
+    }
+
+    /// <summary>The log after its run header: the lines from "INFO Scooper ..." to the "INFO Audio device: ..." line that ends it.</summary>
+    public static byte[] WithoutHeader(byte[] log)
+    {
+        if (!log.AsSpan().StartsWith("INFO Scooper "u8)) return log;
+        for (int start = 0; start < log.Length;)
+        {
+            int end = Array.IndexOf(log, (byte)'\n', start);
+            if (end < 0) break;
+            if (log.AsSpan(start).StartsWith("INFO Audio device: "u8)) return log[(end + 1)..];
+            start = end + 1;
+        }
+        return log;
     }
 
     /// <summary>What differs from the recorded files in <paramref name="folder"/>, one message a file.</summary>

@@ -4,7 +4,7 @@ namespace Scooper.Desktop.Tests.Golden;
 
 /// <summary>
 /// The game's behaviour, pinned: seeded autoplay runs (<c>--headless --autoplay --until-level 15 --seed S</c>
-/// for S = 1, 4, 7) give the log (time of each line cut off) and the <c>prefs.json</c> recorded beside
+/// for S = 1, 4, 7) give the log (time of each line cut off, run header left out) and the <c>prefs.json</c> recorded beside
 /// this file, byte for byte. A change that alters the game on purpose records them anew with
 /// <c>SCOOPER_GOLDEN_RECORD=1 dotnet test tests/Scooper.Desktop.Tests --filter FullyQualifiedName~GoldenRunTests</c>;
 /// review the difference of the recorded files before committing them.
@@ -42,6 +42,14 @@ public sealed class GoldenRunTests(ITestOutputHelper output)
     public void Times_are_cut_as_cut_does(string log, string expected)
     {
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(GoldenRun.WithoutTimes(System.Text.Encoding.UTF8.GetBytes(log))));
+    }
+
+    [Theory]
+    [InlineData("INFO Scooper 0.1.0 (commit abc)\nINFO Options: --seed 1\nINFO Audio device: none (headless)\nINFO game\n", "INFO game\n")]
+    [InlineData("INFO game\nINFO Audio device: none\n", "INFO game\nINFO Audio device: none\n")]
+    public void The_run_header_is_left_out(string log, string expected)
+    {
+        Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(GoldenRun.WithoutHeader(System.Text.Encoding.UTF8.GetBytes(log))));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scooper.Desktop.Rendering;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 using Scooper.Engine.Rendering.Meshes;
 using Color = Scooper.Engine.Maths.Color;
@@ -121,13 +122,11 @@ public sealed class DrawListTests(RenderWindow window) : IClassFixture<RenderWin
         }
         for (int i = 0; i < 3; i++) window.Render(Frame);
 
+        // The least over several frames: the thread's allocation counter now and then moves by a few
+        // hundred bytes to 8 KB while nothing on the thread allocates (a spin loop shows it too), while a
+        // frame that allocates would show in every one of them.
         long allocated = 0;
-        window.Render(() =>
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        });
+        window.Render(() => allocated = AllocationMeter.LeastPerRound(Frame, callsPerRound: 1, rounds: 10));
 
         Assert.Equal(0, allocated);
     }

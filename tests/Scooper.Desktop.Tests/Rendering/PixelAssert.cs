@@ -27,4 +27,18 @@ internal static class PixelAssert
             }
         return sum / n;
     }
+
+    /// <summary>Pixels of rows <paramref name="rowsFrom"/> up to <paramref name="rowsTo"/> whose colour differs clearly between two shots.</summary>
+    public static int ChangedPixels(ScreenPixels before, ScreenPixels after, int rowsFrom, int rowsTo)
+    {
+        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
+        int changed = 0;
+        for (int y = rowsFrom; y < rowsTo; y++)
+            for (int x = 0; x < after.Width; x++)
+            {
+                RlColor a = before[x, y], b = after[x, y];
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 90) changed++;
+            }
+        return changed;
+    }
 }

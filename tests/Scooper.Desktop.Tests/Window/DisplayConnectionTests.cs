@@ -10,7 +10,7 @@ public sealed class DisplayConnectionTests
     [WindowFact]
     public void A_display_that_never_answers_is_a_clear_error_naming_it_not_a_crash()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DisplayConnection.Open(":4711", TimeSpan.FromSeconds(0.2)));
+        var e = Assert.Throws<NoDisplayException>(() => DisplayConnection.Open(":4711", TimeSpan.FromSeconds(0.2)));
 
         Assert.Contains("Cannot reach the X display ':4711'", e.Message);
     }

@@ -25,14 +25,14 @@ public sealed class WindowHostTests : IDisposable
             Assert.False(host.IsFullscreen);
             Assert.Null(host.StopReason);
         }
-        ScreenArea? saved = WindowPlacement.Load(WindowPlacement.PathIn(_dataDir));
-        Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (saved?.Width, saved?.Height));
+        SavedWindow? saved = WindowPlacement.Load(WindowPlacement.PathIn(_dataDir));
+        Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight, false), (saved?.Area.Width, saved?.Area.Height, saved?.Fullscreen));
     }
 
     [WindowFact]
     public void TheWindowReopensWhereItWasLeft()
     {
-        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(100, 50, 400, 700));
+        Save(new ScreenArea(100, 50, 400, 700));
         using (WindowHost host = Open())
         {
             Assert.Equal(new Vector2(100, 50), Raylib.GetWindowPosition());
@@ -42,13 +42,13 @@ public sealed class WindowHostTests : IDisposable
             Frame(host);
             Assert.Equal((450, 800), (AppPlatform.Current.ScreenWidth, AppPlatform.Current.ScreenHeight));
         }
-        Assert.Equal(new ScreenArea(120, 80, 450, 800), WindowPlacement.Load(WindowPlacement.PathIn(_dataDir)));
+        Assert.Equal(new SavedWindow(new ScreenArea(120, 80, 450, 800), Fullscreen: false), Saved());
     }
 
     [WindowFact]
     public void APlacementOffTheScreenIsBroughtBackOntoIt()
     {
-        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(5000, -3000, 540, 5000));
+        Save(new ScreenArea(5000, -3000, 540, 5000));
         using WindowHost host = Open();
         Vector2 position = Raylib.GetWindowPosition();
         int monitor = Raylib.GetCurrentMonitor();
@@ -60,7 +60,7 @@ public sealed class WindowHostTests : IDisposable
     [WindowFact]
     public void FullscreenFillsTheMonitorAndTheWindowComesBackAsItWas()
     {
-        WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new ScreenArea(100, 50, 400, 700));
+        Save(new ScreenArea(100, 50, 400, 700));
         using (WindowHost host = Open())
         {
             host.ToggleFullscreen();
@@ -76,9 +76,23 @@ public sealed class WindowHostTests : IDisposable
             host.ToggleFullscreen();
             Frame(host);
         }
-        // Closed while fullscreen: the window's own place is what is remembered.
-        Assert.Equal(new ScreenArea(100, 50, 400, 700), WindowPlacement.Load(WindowPlacement.PathIn(_dataDir)));
+        // Closed while fullscreen: the window's own place is what is remembered, with the fullscreen state.
+        Assert.Equal(new SavedWindow(new ScreenArea(100, 50, 400, 700), Fullscreen: true), Saved());
+
+        using (WindowHost host = Open())
+        {
+            Frame(host);
+            Assert.True(host.IsFullscreen);
+            host.ToggleFullscreen();
+            Frame(host);
+            Assert.Equal((400, 700), (host.Width, host.Height));
+        }
+        Assert.Equal(new SavedWindow(new ScreenArea(100, 50, 400, 700), Fullscreen: false), Saved());
     }
+
+    private void Save(ScreenArea area) => WindowPlacement.Save(WindowPlacement.PathIn(_dataDir), new SavedWindow(area, Fullscreen: false));
+
+    private SavedWindow? Saved() => WindowPlacement.Load(WindowPlacement.PathIn(_dataDir));
 
     private static void Frame(WindowHost host)
     {

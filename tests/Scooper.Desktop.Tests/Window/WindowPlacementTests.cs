@@ -16,13 +16,23 @@ public sealed class WindowPlacementTests : IDisposable
 
     private string FilePath => WindowPlacement.PathIn(_folder);
 
-    [Fact]
-    public void APlacementSurvivesSavingAndLoading()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlacementAndTheFullscreenStateSurviveSavingAndLoading(bool fullscreen)
     {
-        var placement = new ScreenArea(-1900, 40, 540, 960);
+        var placement = new SavedWindow(new ScreenArea(-1900, 40, 540, 960), fullscreen);
         WindowPlacement.Save(FilePath, placement);
         Assert.Equal(placement, WindowPlacement.Load(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void AFileFromBeforeTheFullscreenStateWasKeptOpensAWindow()
+    {
+        File.WriteAllText(FilePath, """{"x": 1, "y": 2, "width": 300, "height": 400}""");
+        Assert.Equal(new SavedWindow(new ScreenArea(1, 2, 300, 400), Fullscreen: false), WindowPlacement.Load(FilePath));
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -38,6 +48,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("""{"x": 1, "y": 2, "width": 300}""", "'height' is missing")]
     [InlineData("""{"x": "left", "y": 2, "width": 300, "height": 400}""", "'x' is not a whole number")]
     [InlineData("""{"x": 1, "y": 2, "width": 0, "height": 400}""", "not positive")]
+    [InlineData("""{"x": 1, "y": 2, "width": 300, "height": 400, "fullscreen": "yes"}""", "'fullscreen' is not true or false")]
     public void AnUnreadableFileIsLoggedAndIgnored(string text, string reason)
     {
         File.WriteAllText(FilePath, text);

@@ -150,6 +150,22 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Equal(new ContentError("Odd/Strict.json", "$", "ProbeStrict rejected its fields: limit must not be negative"), error);
     }
 
+    [Fact]
+    public void A_component_that_checks_its_fields_reports_each_problem_at_the_field_it_names()
+    {
+        const string roster = """{"template": {"name": "A", "components": [{"type": "ProbeRoster", "fields": {"names": [NAMES]}}]}}""";
+        _folder.Write("Templates/Clash.json", roster.Replace("NAMES", "\"a\", \"b\", \"a\", \"b\""));
+        _folder.Write("Templates/Fine.json", roster.Replace("NAMES", "\"a\", \"b\""));
+
+        Assert.Equal(
+            [
+                new ContentError("Templates/Clash.json", $"{FieldsPath}.names[2]", "'a' is names[0] already"),
+                new ContentError("Templates/Clash.json", $"{FieldsPath}.names[3]", "'b' is names[1] already"),
+            ],
+            LoadErrors("Templates/Clash"));
+        Assert.Equal(["a", "b"], _folder.Library().LoadTemplate("Templates/Fine").Root.GetComponent<ProbeRoster>()!.names);
+    }
+
     private IReadOnlyList<ContentError> LoadErrors(string path, bool template = true)
     {
         var library = _folder.Library();

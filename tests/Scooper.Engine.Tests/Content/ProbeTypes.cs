@@ -96,6 +96,21 @@ public sealed class ProbeOther : Component
     public int level;
 }
 
+/// <summary>Checks its own fields once bound: a name listed twice is a problem at the second entry.</summary>
+public sealed class ProbeRoster : Component, IFieldsChecked
+{
+    public List<string> names = new();
+
+    public void CheckFields(FieldProblem report)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            int first = names.IndexOf(names[i]);
+            if (first < i) report($"names[{i}]", $"'{names[i]}' is names[{first}] already");
+        }
+    }
+}
+
 public sealed class ProbeRecord
 {
     public int weight = 1;

@@ -26,7 +26,7 @@ public sealed class ShapeOverlapTests
     public void Agrees_with_jitter_on_random_poses(string kindA, string kindB)
     {
         using var fx = new PhysicsFixture(gravity: false);
-        var random = new Random(kindA.GetHashCode(StringComparison.Ordinal) ^ (kindB.Length * 7919));
+        var random = new Random(StableSeed($"{kindA}/{kindB}"));
         var a = Make(kindA, random);
         var b = Make(kindB, random);
         int overlapping = 0, tested = 0;
@@ -75,6 +75,17 @@ public sealed class ShapeOverlapTests
 
     private static void Place(SceneObject obj, Random random, Vector3 position) =>
         obj.Transform.SetPositionAndRotation(position, Conventions.Euler(Next(random, 0f, 360f), Next(random, 0f, 360f), Next(random, 0f, 360f)));
+
+    /// <summary>
+    /// FNV-1a of the case's name: the same poses on every run (string.GetHashCode changes per process,
+    /// and a few of its draws gave two small spheres too few overlapping poses for the range check).
+    /// </summary>
+    private static int StableSeed(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name) hash = (hash ^ c) * 16777619;
+        return (int)hash;
+    }
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -123,25 +123,55 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ConsoleSinkWritesEveryLevelToStandardOutput()
+    public void ConsoleSinkShowsWarningsAndErrorsUnlessToldOtherwise()
     {
-        TextWriter original = Console.Out;
-        var output = new StringWriter { NewLine = "\n" };
-        Console.SetOut(output);
-        try
+        var quiet = new StringWriter { NewLine = "\n" };
+        var verbose = new StringWriter { NewLine = "\n" };
+        Log.AddSink(new ConsoleLogSink(writer: quiet));
+        Log.AddSink(new ConsoleLogSink((_, text) => !text.StartsWith("lib:", StringComparison.Ordinal), verbose));
+
+        Log.Info("shown when verbose");
+        Log.Warning("lib: a library's own warning");
+        Log.Warning("careful");
+        Log.Error("broken");
+        Log.ClearSinks();
+
+        Assert.Equal(["WARN lib: a library's own warning", "WARN careful", "ERROR broken"], TextsOf(quiet));
+        Assert.Equal(["INFO shown when verbose", "WARN careful", "ERROR broken"], TextsOf(verbose));
+    }
+
+    [Fact]
+    public void EachRunStartsAFreshFileAndTheLastFiveRunsAreKept()
+    {
+        string logFile = DataDirectory.LogFilePath(_folder.Path);
+
+        for (int run = 1; run <= 7; run++)
         {
-            Log.AddSink(new ConsoleLogSink());
-            Log.Info("shown");
-            Log.Error("also shown");
-        }
-        finally
-        {
-            Log.ClearSinks();
-            Console.SetOut(original);
+            Assert.Null(LogRotation.StartRun(logFile));
+            using var file = new FileLogSink(logFile);
+            file.Write(LogLevel.Info, $"run {run}", $"run {run}");
         }
 
-        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["INFO shown", "ERROR also shown"], lines.Select(l => l[13..]));
+        Assert.Equal(["run 7", "run 6", "run 5", "run 4", "run 3"],
+            Enumerable.Range(0, LogRotation.KeptRuns).Select(ago => File.ReadAllText(LogRotation.PathOf(logFile, ago)).TrimEnd('\n')));
+        Assert.Equal(LogRotation.KeptRuns, Directory.GetFiles(DataDirectory.LogsFolder(_folder.Path)).Length);
+        Assert.EndsWith("logs/scooper.4.log", LogRotation.PathOf(logFile, 4).Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void FileSinkStopsAtItsCapWithALastLineSayingSo()
+    {
+        string path = _folder.File("capped.log");
+        using (var file = new FileLogSink(path, maxBytes: 100))
+        {
+            Log.AddSink(file);
+            for (int i = 0; i < 10; i++) Log.Info($"line {i}");
+            Log.RemoveSink(file);
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} (INFO|WARN) ", l));
+        Assert.Equal(["line 0", "line 1", "line 2", "line 3", "The log file reached its cap of 100 bytes; the rest of this run is not kept"], lines.Select(TextOf));
     }
 
     [Fact]
@@ -200,6 +230,9 @@ public sealed class LogTests : IDisposable
     }
 
     private static string TextOf(string line) => line[(line.IndexOf(' ', 13) + 1)..];
+
+    private static string[] TextsOf(StringWriter console) =>
+        [.. console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[13..])];
 
     private static string[] ReadShared(string path)
     {

@@ -9,7 +9,13 @@ namespace Scooper.Engine.Tests.Storage;
 /// </summary>
 public sealed class PrefsWriterTool
 {
-    public PrefsWriterTool()
+    // Built once per test run: classes that use the writer run in parallel, and two builds of one
+    // project at once fight over its output files.
+    private static readonly Lazy<string> Built = new(Build);
+
+    public string DllPath => Built.Value;
+
+    private static string Build()
     {
         string project = Path.Combine(FindRepositoryRoot(), "tests", "PrefsWriter", "PrefsWriter.csproj");
         string configuration = typeof(PrefsWriterTool).Assembly
@@ -18,12 +24,12 @@ public sealed class PrefsWriterTool
             ["build", project, "-c", configuration, "-nologo", "-v", "q", "-t:Build", "-getProperty:TargetPath", "--disable-build-servers"]);
         if (exitCode != 0)
             throw new InvalidOperationException($"Building {project} failed (exit {exitCode}):\n{output}");
-        DllPath = output.Trim();
-        if (!File.Exists(DllPath))
-            throw new InvalidOperationException($"Built {project} but found no dll at '{DllPath}'.");
+        string dll = output.Trim();
+        if (!File.Exists(dll))
+            throw new InvalidOperationException($"Built {project} but found no dll at '{dll}'.");
+        return dll;
     }
 
-    public string DllPath { get; }
 
     /// <summary>Starts the writer with <paramref name="arguments"/>, lets it write for <paramref name="killAfter"/> once it says it is writing, then kills it.</summary>
     public void KillWhileWriting(IReadOnlyList<string> arguments, TimeSpan killAfter)

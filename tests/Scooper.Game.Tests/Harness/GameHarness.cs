@@ -44,7 +44,7 @@ public sealed class GameHarness : IDisposable
             ContentRoot = contentRoot,
             DataDir = _dataDir,
             Seed = seed,
-            LogToConsole = false,
+            ConsoleLog = null,
             RethrowExceptions = true,
             Clock = clock,
         });

@@ -4,6 +4,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Timing;
 using Scooper.Game.Gameplay;
+using Scooper.Game.Levels;
 
 namespace Scooper.Game.Tests.Hazards;
 
@@ -250,5 +251,28 @@ public sealed class PickUpTests : IDisposable
         Assert.False(pickup.hold);
         Assert.Equal(0, pickup.objCounter);
         Assert.Null(pickup.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData("throwable")]
+    [InlineData("enemy")]
+    public void A_thrown_object_goes_when_the_level_it_was_thrown_in_goes(string tag)
+    {
+        var level = new SceneObject("Level");
+        level.SetActive(false);
+        // Its start-up would build a road; only its teardown matters here.
+        level.AddComponent<LevelScript>().Enabled = false;
+        level.SetActive(true);
+        _spatula.Transform.SetParent(level.Transform, keepWorld: true);
+        var pickup = Pickup(tag);
+        Touch();
+        _rig.Tap();
+        _rig.RunUntil(() => pickup.Transform.Parent == null, "the throw");
+        Assert.True(EngineObject.IsAlive(pickup.SceneObject));
+
+        Objects.Destroy(level);
+        _rig.Frames(1);
+
+        Assert.False(EngineObject.IsAlive(pickup.SceneObject));
     }
 }

@@ -1,0 +1,88 @@
+using System.Runtime.CompilerServices;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+using Scooper.Engine.Tweens;
+using Scooper.Game.Levels;
+using Scooper.Game.Tests.Harness;
+
+namespace Scooper.Autoplay.Tests.Flow;
+
+/// <summary>
+/// Fail and retry over and over in one session, through the real scenes: the built-in player walks into
+/// the guard of the first level, retries, and does it again. Every retry tears the level down and
+/// builds it anew, so what one retry leaves behind piles up.
+/// </summary>
+[Collection(AloneCollection.Name)]
+public sealed class RetryLoopTests : IDisposable
+{
+    private const int WarmUpRetries = 4;
+    private const int MeasuredRetries = 16;
+
+    // A level and what it holds weigh about 230 KB; well under one may come and go with the heap's noise.
+    private const long HeapTolerance = 96 * 1024;
+
+    private readonly GameHarness _h = new();
+    private readonly List<WeakReference> _failedLevels = new();
+
+    public void Dispose() => _h.Dispose();
+
+    private readonly record struct Census(int Objects, int Components, int Bodies, int Statics, int Tweens, int Routines);
+
+    private Census Count()
+    {
+        var scene = _h.Runtime.Scene;
+        var physics = (PhysicsWorld)_h.Runtime.Physics!;
+        return new Census(
+            scene.AllObjects().Count(),
+            scene.AllObjects().Sum(o => o.GetComponents<Component>().Count),
+            physics.Stats.Bodies,
+            physics.Stats.StaticBodies,
+            ((TweenService)_h.Runtime.Tweens!).RunningCount,
+            _h.Runtime.Routines.Count);
+    }
+
+    /// <summary>The managed heap after a full collection, without the test's own captured log.</summary>
+    private long Heap()
+    {
+        _h.LogLines.Clear();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>Runs frames until the player has pressed retry <paramref name="total"/> times, noting each failed level.</summary>
+    private void RetryUntil(AutoplayPlayer player, int total)
+    {
+        int pressed = player.Presses.Count(p => p.Button == "RetryButton");
+        while (pressed < total)
+        {
+            _h.AdvanceUntil(() => player.Presses.Count(p => p.Button == "RetryButton") > pressed, 120f, $"retry {pressed + 1}");
+            pressed++;
+            NoteFailedLevel();
+        }
+    }
+
+    // Apart, so no local of the test method keeps the level reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void NoteFailedLevel() => _failedLevels.Add(new WeakReference(LevelManager._currentLevel!.SceneObject));
+
+    [Fact]
+    public void Failing_and_retrying_again_and_again_leaves_nothing_behind()
+    {
+        _h.Runtime.Scenes.LoadOnCallingThread = true;
+        _h.LoadScene("Boot");
+        var player = AutoplayPlayer.Attach(_h.Runtime, seed: 1, AutoplayMode.WalkIntoGuard);
+
+        RetryUntil(player, WarmUpRetries);
+        var before = Count();
+        long heapBefore = Heap();
+        RetryUntil(player, WarmUpRetries + MeasuredRetries);
+        var after = Count();
+        long heapAfter = Heap();
+        player.Detach();
+
+        Assert.Equal(before, after);
+        Assert.True(heapAfter - heapBefore < HeapTolerance, $"the heap grew by {(heapAfter - heapBefore) / 1024} KB over {MeasuredRetries} retries");
+        // The level on the fail screen is still the current one; every one before it must be gone.
+        var kept = _failedLevels.SkipLast(1).Select((level, i) => (level, i)).Where(x => x.level.IsAlive).Select(x => x.i + 1).ToArray();
+        Assert.True(kept.Length == 0, $"levels failed at retries {string.Join(", ", kept)} are still reachable");
+    }
+}
