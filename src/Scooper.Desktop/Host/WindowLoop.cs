@@ -29,7 +29,8 @@ public static class WindowLoop
         AudioOutput.Backend = RaylibAudioBackend.TryCreate();
         try
         {
-            return Run(session.Runtime, host, fonts, options, limits, stats);
+            var keyScreenshots = session.DataDir is { } dataDir ? new KeyScreenshots(dataDir) : null;
+            return Run(session.Runtime, host, fonts, options, limits, stats, keyScreenshots);
         }
         finally
         {
@@ -40,7 +41,7 @@ public static class WindowLoop
     }
 
     /// <summary>Runs frames in an open window until a limit is reached or the player quits.</summary>
-    public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats, KeyScreenshots? keyScreenshots = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(host);
@@ -62,6 +63,7 @@ public static class WindowLoop
             scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(runtime);
             screenshot?.TakeIfDue(runtime.Time.FrameCount);
+            keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
         };
 
@@ -81,7 +83,7 @@ public static class WindowLoop
                     reason = limits.Reason;
                     break;
                 }
-                KeyboardShortcuts.Update(host);
+                KeyboardShortcuts.Update(host, keyScreenshots);
                 stats?.BeginFrame();
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);

@@ -7,13 +7,13 @@ namespace Scooper.Desktop.Input;
 
 /// <summary>
 /// The desktop's keys: F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
-/// screen (see <see cref="PrimaryButton"/>), W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
+/// screen (see <see cref="PrimaryButton"/>), F12 saves a screenshot, W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
 /// taps shorter than a frame that the per-frame pressed flags miss.
 /// </summary>
 public static class KeyboardShortcuts
 {
     /// <summary>Once per frame, between frames: a Space press clicks the button there and then.</summary>
-    public static void Update(WindowHost host)
+    public static void Update(WindowHost host, KeyScreenshots? screenshots = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -32,6 +32,9 @@ public static class KeyboardShortcuts
                     break;
                 case Shortcut.DebugFail:
                     DebugOutcomes.Fail();
+                    break;
+                case Shortcut.Screenshot:
+                    screenshots?.Request();
                     break;
             }
         }

@@ -10,6 +10,7 @@ public enum Shortcut
     PressPrimaryButton,
     DebugWin,
     DebugFail,
+    Screenshot,
 }
 
 public static class Shortcuts
@@ -21,6 +22,7 @@ public static class Shortcuts
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
         KeyboardKey.W => Shortcut.DebugWin,
         KeyboardKey.F => Shortcut.DebugFail,
+        KeyboardKey.F12 => Shortcut.Screenshot,
         _ => Shortcut.None,
     };
 }
