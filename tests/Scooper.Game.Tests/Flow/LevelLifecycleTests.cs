@@ -23,6 +23,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void While_loading_a_tap_cannot_reach_start_and_the_start_control_only_logs()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .Wait(0.5f)
             .Step("tap the middle of the covered screen", h => h.Tap(h.Button(MainScene.StartButton).ScreenRect.Center))
             .Expect("the overlay took the finger: nothing logged", () => _h.LogCount(NotStartable) == 0)
@@ -41,6 +42,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Start_opens_play_after_the_press_delay_and_hides_restart_until_then()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachReady()
             .Click(MainScene.StartButton)
             .Expect("restart hidden", () => !RestartShown)
@@ -54,6 +56,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void A_second_start_press_runs_a_second_gate_from_its_own_press()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachReady()
             .Click(MainScene.StartButton)
             .Wait(1f)
@@ -71,6 +74,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void A_win_raises_and_stores_the_counter_and_shows_the_win_screen_after_the_delay()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("win the level", _ => GameManager.I.WinGame())
             .Expect("play closed", () => !GameManager.CanPlay)
@@ -97,6 +101,7 @@ public sealed class LevelLifecycleTests : IDisposable
     {
         LevelScript? failed = null;
         _h.OpenMain(levelCount: 2)
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("fail the level", _ =>
             {
@@ -123,6 +128,7 @@ public sealed class LevelLifecycleTests : IDisposable
         var levels = new HashSet<LevelScript>();
         void Record() => levels.UnionWith(Objects.FindAll<LevelScript>());
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachWinScreen(_h)
             .Step("note the level", _ => Record())
             .Click(MainScene.ContinueButton)
@@ -148,6 +154,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Start_during_a_swap_only_logs()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachWinScreen(_h)
             .Click(MainScene.ContinueButton)
             .Wait(2f)
@@ -161,6 +168,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Only_the_first_outcome_of_a_level_counts()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("win twice", _ =>
             {
@@ -182,6 +190,7 @@ public sealed class LevelLifecycleTests : IDisposable
     {
         GameManager? before = null;
         _h.OpenMain(levelCount: 2)
+            .WithDefaultTimings()
             .ReachReady()
             .Step("note the manager", _ => before = GameManager.I)
             .Click(MainScene.RestartButton)

@@ -42,6 +42,20 @@ public static class MainScene
         return h.Flow();
     }
 
+    /// <summary>
+    /// Puts the flow's waits back to the defaults a new <see cref="GameControl"/> has, before the first
+    /// frame: scenarios that pin the lifecycle's timing then hold whatever the shipped content tunes.
+    /// </summary>
+    public static FlowScript WithDefaultTimings(this FlowScript flow) =>
+        flow.Step("use the flow's default timings", _ => CopyPublicFloats(new GameControl(), GameControl.I));
+
+    /// <summary>The same for another component, such as the boot scene's loader.</summary>
+    public static void CopyPublicFloats<T>(T from, T to) where T : class
+    {
+        foreach (var field in typeof(T).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (field.FieldType == typeof(float)) field.SetValue(to, field.GetValue(from));
+    }
+
     public static FlowScript ReachReady(this FlowScript flow) =>
         flow.WaitUntil("the before-game screen takes a start", () => GameManager.I.Startable, 10f);
 
