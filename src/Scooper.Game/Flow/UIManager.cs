@@ -76,6 +76,7 @@ public sealed class UIManager : Component
         _winUI.SetActive(false);
         if (EngineObject.IsAlive(_bonusUI)) _bonusUI!.SetActive(false);
         if (EngineObject.IsAlive(_failUI)) _failUI!.SetActive(false);
+        ScreenSwitches.Current.Announce();
         if (blink) Blink();
 
         switch (state)

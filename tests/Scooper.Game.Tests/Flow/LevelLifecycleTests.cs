@@ -123,6 +123,51 @@ public sealed class LevelLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_start_area_opens_play_and_the_same_finger_drags_the_character_at_once()
+    {
+        var press = new System.Numerics.Vector2(270f, 300f);
+        var start = System.Numerics.Vector3.Zero;
+        _h.OpenMain()
+            .ReachReady()
+            .Step("press on the start area and hold", h => h.FingerScript.Press(0, press))
+            .Frames(1)
+            .Expect("the press was taken as the start", () => _h.LogCount(NotStartable) == 0 && !RestartShown)
+            .WaitUntil("play opens", () => GameManager.CanPlay, GameControl.I.gameStartAfterPress + 0.1f)
+            .Frames(1)
+            .Expect("the stick stands where the finger is", () => Stick.ActiveSelf && Stick.Transform.Position == new System.Numerics.Vector3(press, 0f))
+            .Step("drag straight up", h =>
+            {
+                start = CharacterPosition;
+                h.FingerScript.MoveTo(0, press + new System.Numerics.Vector2(0f, 120f));
+            })
+            .Frames(10)
+            .Expect("the character walked straight ahead", () => CharacterPosition.Z > start.Z + 0.5f && MathF.Abs(CharacterPosition.X - start.X) < 0.01f);
+    }
+
+    [Fact]
+    public void The_stick_is_gone_from_the_fail_screen_once_play_closes_though_the_finger_is_still_down()
+    {
+        _h.OpenMain()
+            .ReachPlay()
+            .Step("hold a finger", h => h.FingerScript.Press(0, new System.Numerics.Vector2(270f, 300f)))
+            .Frames(2)
+            .Expect("the stick shows", () => Stick.ActiveSelf)
+            .Step("fail the level", _ => GameManager.I.Fail())
+            .Frames(1)
+            .Expect("the stick is hidden", () => !Stick.ActiveSelf)
+            .WaitUntil("the fail screen shows", () => _h.IsShown(MainScene.Fail), 2f)
+            .Step("lift the finger", h => h.FingerScript.Release(0))
+            .Frames(2)
+            .Expect("still hidden", () => !Stick.ActiveSelf);
+    }
+
+    private Scooper.Game.Gameplay.PlayerMovement Character => LevelManager._currentLevel!.currentPlayer!;
+
+    private SceneObject Stick => Character.outer;
+
+    private System.Numerics.Vector3 CharacterPosition => Character.Transform.Position;
+
+    [Fact]
     public void A_second_continue_press_during_the_swap_is_ignored()
     {
         var levels = new HashSet<LevelScript>();

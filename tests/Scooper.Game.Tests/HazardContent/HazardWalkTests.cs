@@ -7,6 +7,7 @@ using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Levels.Matrix;
+using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.HazardContent;
@@ -74,7 +75,8 @@ public sealed class HazardWalkTests : IDisposable
         _h.Frames(1);
         var level = LevelManager._currentLevel!;
         _h.AdvanceUntil(() => level._levelIsDone, 2f, "the level is built");
-        GameManager.CanPlay = true;
+        // A tap on the start area opens play, so the walk's own finger starts the stick where it goes down.
+        _h.Flow().ReachPlay();
         return (level, level._levelRoadParent.GetChild(1));
     }
 
