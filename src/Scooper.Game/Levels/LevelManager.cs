@@ -74,6 +74,9 @@ public sealed class LevelManager : Component
     public LevelScript SendNewLevel()
     {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
+        // The level's draws hang on its index as well as on the stream: a run started at another level
+        // with the same seed draws differently, and a seed still replays a whole run.
+        Rng.Remix((ulong)LevelCount);
         int n = LevelCount + 1;
         _currentLevel = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
         return _currentLevel;
