@@ -44,7 +44,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void OnFirstFrame()
     {
         startable = false;
-        UIManager.I.SetUI(UIState.BeforeGame, false);
+        UIManager.I.SetUI(ComingScreen, false);
         StartRoutine(FadeOutRoutineAtStart());
     }
 
@@ -136,7 +136,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         overlay.alpha = 1f;
-        ui.SetUI(UIState.BeforeGame, true);
+        ui.SetUI(ComingScreen, true);
         var level = LevelManager.I.SendNewLevel();
         outcomeTaken = false;
         isWin = false;
@@ -147,6 +147,9 @@ public sealed class GameManager : Singleton<GameManager>
         yield return Uncover(overlay, control.fadeInGroupFadeOutDuration);
         startable = true;
     }
+
+    /// <summary>The screen before a level: the bonus screen, which says so, before a bonus level.</summary>
+    private static UIState ComingScreen => LevelManager.IsBonusLevel(LevelManager.LevelCount) ? UIState.Bonus : UIState.BeforeGame;
 
     /// <summary>Clears the overlay over <paramref name="duration"/> seconds, then waits three frame ends.</summary>
     private static IEnumerator Uncover(UiGroup overlay, float duration)

@@ -105,6 +105,8 @@ public sealed class UIManager : Component
             case UIState.Bonus:
                 if (_bonusDelay != 0f) yield return Wait.Seconds(_bonusDelay);
                 _bonusUI!.SetActive(true);
+                // The bonus screen stands before a bonus level in place of the before-game one.
+                WriteComingLevelLabels();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a screen state.");

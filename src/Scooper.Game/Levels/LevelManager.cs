@@ -77,10 +77,12 @@ public sealed class LevelManager : Component
         // The level's draws hang on its index as well as on the stream: a run started at another level
         // with the same seed draws differently, and a seed still replays a whole run.
         Rng.Remix((ulong)LevelCount);
-        int n = LevelCount + 1;
-        _currentLevel = n % 5 != 0 ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
+        _currentLevel = !IsBonusLevel(LevelCount) ? GetLevelData(GetLevelName()) : GetBonusData(GetBonusName());
         return _currentLevel;
     }
+
+    /// <summary>Whether the level at this counter value, the zero-based index, is a bonus level: every fifth one.</summary>
+    public static bool IsBonusLevel(int levelCount) => (levelCount + 1) % 5 == 0;
 
     public LevelScript? GetLevel() => _currentLevel;
 
@@ -88,11 +90,7 @@ public sealed class LevelManager : Component
 
     public void IncLevelCount()
     {
-        if (currentTheme is not null)
-        {
-            currentTheme.levelIndex += 1;
-            currentTheme.SaveThemeList();
-        }
+        currentTheme?.RecordWin();
         LevelCount += 1;
         Prefs.SetInt(LevelKey, LevelCount);
     }

@@ -61,7 +61,7 @@ public static class MainScene
 
     public static FlowScript ReachPlay(this FlowScript flow) =>
         flow.ReachReady()
-            .Click(StartButton)
+            .Step("tap the start on screen", h => h.Click(PrimaryButton.FindPressable()!))
             .WaitUntil("play opens", () => GameManager.CanPlay, 5f);
 
     public static FlowScript ReachWinScreen(this FlowScript flow, GameHarness h) =>
