@@ -19,7 +19,7 @@ namespace Scooper.Game.Tests.HazardContent;
 /// </summary>
 public sealed class HazardWalkTests : IDisposable
 {
-    private readonly GameHarness _h = new();
+    private GameHarness _h = new();
 
     public void Dispose() => _h.Dispose();
 
@@ -27,6 +27,7 @@ public sealed class HazardWalkTests : IDisposable
     [InlineData("GuardPatrol")]
     [InlineData("GuardSweep")]
     [InlineData("GuardPair")]
+    [InlineData("GuardCross")]
     [InlineData("PowerWall")]
     [InlineData("TileWall")]
     [InlineData("Holes")]
@@ -53,7 +54,13 @@ public sealed class HazardWalkTests : IDisposable
     [Fact]
     public void A_guard_that_blocks_the_way_is_scooped_from_behind_and_blasted_away()
     {
-        var (level, road) = Build("GuardCross");
+        // The shipped guards leave a way round; this one, crossing the whole road, leaves none.
+        _h.Dispose();
+        _h = new GameHarness(extraContent: new Dictionary<string, string>
+        {
+            [HazardPieces.Folder + "/BlockingGuard"] = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "HazardContent", "Fixtures", "BlockingGuard.json")),
+        });
+        var (level, road) = Build("BlockingGuard");
         var character = level.currentPlayer!;
         var guard = road.Find("Guard")!.Owner.GetComponent<ThrowableObstacles>()!;
         var beyond = road.GetChild(0).Position + road.GetChild(0).Forward * 1.5f;
