@@ -69,8 +69,10 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run with --headless, or under xvfb-run.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
-        // game could neither pause itself nor deliver its notifications.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
+        // game could neither pause itself nor deliver its notifications. Multisampling smooths the edges
+        // of turning obstacles; it is a hint, so a driver without it still opens the window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         bool focusIsReal;
         using (DisplayConnection? display = DisplayConnection.Open())
         {

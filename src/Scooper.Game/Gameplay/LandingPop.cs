@@ -57,7 +57,10 @@ public sealed class LandingPop : Component
         var at = body.TransformPoint(effectOffset) + Vector3.UnitY * (volley * volleyStep);
         if (EngineObject.IsAlive(burst)) EffectSpawner.Spawn(burst!, at);
         if (amount > 0 && EngineObject.IsAlive(score))
-            EffectSpawner.Spawn(score!, at).GetComponent<RisingLabel>()?.Show("+" + amount.ToString(CultureInfo.InvariantCulture), at);
+        {
+            var label = EffectSpawner.Spawn(score!, at).GetComponent<RisingLabel>();
+            if (EngineObject.IsAlive(label)) label!.Show("+" + amount.ToString(CultureInfo.InvariantCulture), at);
+        }
         landed.Invoke();
     }
 

@@ -51,16 +51,16 @@ public sealed class VisionFan : Component, IContactListener
     {
         if (!other.HasTag("Player") || ++playerColliders > 1) return;
         shared = fan.material;
-        if (shared is null) return;
-        bright ??= shared.Clone();
-        bright.Color = shared.Color with { A = insideAlpha };
+        if (!EngineObject.IsAlive(shared)) return;
+        if (!EngineObject.IsAlive(bright)) bright = shared!.Clone();
+        bright!.Color = shared!.Color with { A = insideAlpha };
         fan.material = bright;
     }
 
     public void OnTriggerExited(Collider other)
     {
         if (!other.HasTag("Player") || playerColliders == 0 || --playerColliders > 0) return;
-        if (shared is not null) fan.material = shared;
+        if (EngineObject.IsAlive(shared)) fan.material = shared;
     }
 
     /// <summary>
