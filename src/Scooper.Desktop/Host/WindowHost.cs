@@ -93,13 +93,16 @@ public sealed class WindowHost : IDisposable
         return host;
     }
 
+    /// <summary>Escape: the loop ends before the next frame. A tap shorter than a slow frame comes through the key queue.</summary>
+    public void Quit() => StopReason ??= "Escape pressed";
+
     /// <summary>
     /// Once per frame before the game's frame: reads quit keys, focus and size, pauses or resumes the
     /// game as the window goes to the background and back, and applies the frame-rate request.
     /// </summary>
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) StopReason ??= "Escape pressed";
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Quit();
         if (Raylib.WindowShouldClose()) StopReason ??= "window closed";
 
         // The platform of the session being shown; a window opened before any session has none to tell.

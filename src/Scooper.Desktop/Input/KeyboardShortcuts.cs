@@ -6,7 +6,7 @@ using Scooper.Game.Autoplay;
 namespace Scooper.Desktop.Input;
 
 /// <summary>
-/// The desktop's keys: F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
+/// The desktop's keys: Escape quits, F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
 /// screen (see <see cref="PrimaryButton"/>), F12 saves a screenshot, W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
 /// taps shorter than a frame that the per-frame pressed flags miss.
 /// </summary>
@@ -35,6 +35,9 @@ public static class KeyboardShortcuts
                     break;
                 case Shortcut.Screenshot:
                     screenshots?.Request();
+                    break;
+                case Shortcut.Quit:
+                    host.Quit();
                     break;
             }
         }

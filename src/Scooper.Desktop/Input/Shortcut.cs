@@ -11,6 +11,7 @@ public enum Shortcut
     DebugWin,
     DebugFail,
     Screenshot,
+    Quit,
 }
 
 public static class Shortcuts
@@ -23,6 +24,7 @@ public static class Shortcuts
         KeyboardKey.W => Shortcut.DebugWin,
         KeyboardKey.F => Shortcut.DebugFail,
         KeyboardKey.F12 => Shortcut.Screenshot,
+        KeyboardKey.Escape => Shortcut.Quit,
         _ => Shortcut.None,
     };
 }

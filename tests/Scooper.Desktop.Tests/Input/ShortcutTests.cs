@@ -16,6 +16,7 @@ public sealed class ShortcutTests
     [InlineData(KeyboardKey.W, false, Shortcut.DebugWin)]
     [InlineData(KeyboardKey.F, false, Shortcut.DebugFail)]
     [InlineData(KeyboardKey.F12, false, Shortcut.Screenshot)]
+    [InlineData(KeyboardKey.Escape, false, Shortcut.Quit)]
     [InlineData(KeyboardKey.A, true, Shortcut.None)]
     [InlineData(KeyboardKey.F10, false, Shortcut.None)]
     public void Keys_map_to_their_shortcuts(KeyboardKey key, bool altHeld, Shortcut expected) =>

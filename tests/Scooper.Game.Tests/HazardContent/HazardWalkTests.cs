@@ -76,6 +76,8 @@ public sealed class HazardWalkTests : IDisposable
     private (LevelScript Level, Transform Road) Build(string piece)
     {
         _h.LoadScene("Main");
+        // The guards' round against the walk is timed by the flow's own waits, not by the content's tuning.
+        MainScene.CopyPublicFloats(new GameControl(), GameControl.I);
         var row = new LevelInFinalList();
         row.Set(0, _h.Session.Content.LoadTemplate(HazardPieces.Folder + "/" + piece), Color.Grey);
         LevelMatrixHolder.Instance.levels = [row];
