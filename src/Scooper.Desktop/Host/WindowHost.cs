@@ -111,8 +111,9 @@ public sealed class WindowHost : IDisposable
         string? background = _background.Check(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (background is not null && !platform.IsPaused)
         {
-            Log.Info($"Paused: {background}");
+            // Said once the pause has happened, so whoever reads the line finds the schedule written.
             platform.NotifyPause();
+            Log.Info($"Paused: {background}");
         }
         else if (background is null && platform.IsPaused)
         {
