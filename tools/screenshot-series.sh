@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The first minute in pictures: launches the built game in a window on an X display of its own, drives
 # the mouse and keys with xdotool as a player would, and saves the window at the moments that matter
-# (F12, into each run's data folder), then copies them into OUT with telling names.
+# (F9, into each run's data folder), then copies them into OUT with telling names.
 #
 #   tools/screenshot-series.sh [OUT]        OUT defaults to ./screenshot-series
 #
@@ -68,11 +68,11 @@ stop() {
   fi
 }
 shots() { local files=("$data"/screenshots/*.png); echo "${#files[@]}"; }
-# shot NAME: F12, then the newest screenshot of the run is copied to OUT/NAME.png.
+# shot NAME: F9, then the newest screenshot of the run is copied to OUT/NAME.png.
 shot() {
   local before after files
   before=$(shots)
-  xdotool key F12
+  xdotool key F9
   for _ in $(seq 60); do
     after=$(shots)
     [ "$after" -gt "$before" ] && break

@@ -5,7 +5,7 @@ using Scooper.Engine.Platform;
 namespace Scooper.Desktop.Host;
 
 /// <summary>
-/// F12 saves what the window shows as the next numbered PNG in a folder of the data directory; the
+/// F9 saves what the window shows as the next numbered PNG in a folder of the data directory; the
 /// picture is taken at the end of the next frame's drawing, so it shows that frame whole.
 /// </summary>
 public sealed class KeyScreenshots

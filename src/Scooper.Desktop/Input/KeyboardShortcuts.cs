@@ -7,7 +7,7 @@ namespace Scooper.Desktop.Input;
 
 /// <summary>
 /// The desktop's keys: Escape quits, F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
-/// screen (see <see cref="PrimaryButton"/>), F12 saves a screenshot, W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
+/// screen (see <see cref="PrimaryButton"/>), F9 saves a screenshot, W and F win or fail the current level (debugging). Keys come from raylib's queue of presses, which keeps
 /// taps shorter than a frame that the per-frame pressed flags miss.
 /// </summary>
 public static class KeyboardShortcuts

@@ -23,7 +23,7 @@ public static class Shortcuts
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
         KeyboardKey.W => Shortcut.DebugWin,
         KeyboardKey.F => Shortcut.DebugFail,
-        KeyboardKey.F12 => Shortcut.Screenshot,
+        KeyboardKey.F9 => Shortcut.Screenshot,
         KeyboardKey.Escape => Shortcut.Quit,
         _ => Shortcut.None,
     };
