@@ -23,6 +23,70 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, floa
         return At(t.TransformPoint(box.center), YawOf(t.Rotation), new Vector2(box.size.X * scale.X, box.size.Z * scale.Z) * 0.5f);
     }
 
+    /// <summary>
+    /// Rectangles that together cover a convex hull collider seen from above, in <paramref name="frame"/>'s
+    /// ground-plane frame: the hull cut into <paramref name="bands"/> slices along its own forward, each
+    /// as wide as the hull gets within it.
+    /// </summary>
+    public static void CoverOf(CollisionHull hull, Transform frame, int bands, List<Footprint> into)
+    {
+        var t = hull.Transform;
+        var scale = t.LossyScale;
+        var outline = ConvexOutline(hull.points.Select(p => new Vector2((hull.center.X + p.X) * scale.X, (hull.center.Z + p.Z) * scale.Z)).ToList());
+        float near = outline.Min(p => p.Y), far = outline.Max(p => p.Y);
+        var origin = Planar(frame.Position);
+        float frameYaw = YawOf(frame.Rotation), yaw = YawOf(t.Rotation);
+        var at = Planar(t.Position);
+        for (int band = 0; band < bands; band++)
+        {
+            float z0 = near + (far - near) * band / bands, z1 = near + (far - near) * (band + 1) / bands;
+            var (left, right) = WidthWithin(outline, z0, z1);
+            var local = new Vector2((left + right) / 2f, (z0 + z1) / 2f);
+            var world = new Footprint(at + Rotate(local, yaw), new Vector2((right - left) / 2f, (z1 - z0) / 2f), yaw);
+            into.Add(world.RelativeTo(origin, frameYaw));
+        }
+    }
+
+    /// <summary>The convex outline of points in the plane, counter-clockwise (monotone chain).</summary>
+    private static List<Vector2> ConvexOutline(List<Vector2> points)
+    {
+        points.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new List<Vector2>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            foreach (var p in pass == 0 ? points : Enumerable.Reverse(points))
+            {
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0f) hull.RemoveAt(hull.Count - 1);
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    /// <summary>The outline's least and greatest x over the slice <paramref name="z0"/>..<paramref name="z1"/> of its y.</summary>
+    private static (float Left, float Right) WidthWithin(List<Vector2> outline, float z0, float z1)
+    {
+        float left = float.MaxValue, right = float.MinValue;
+        void Take(float x)
+        {
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            if (a.Y >= z0 && a.Y <= z1) Take(a.X);
+            foreach (float z in new[] { z0, z1 })
+                if ((a.Y - z) * (b.Y - z) < 0f) Take(a.X + (b.X - a.X) * (z - a.Y) / (b.Y - a.Y));
+        }
+        return (left, right);
+    }
+
     /// <summary>This rectangle, given in a frame at <paramref name="origin"/> turned by <paramref name="yaw"/>, in world coordinates.</summary>
     public Footprint Placed(Vector2 origin, float yaw) => new(origin + Rotate(Centre, yaw), HalfSize, Yaw + yaw);
 

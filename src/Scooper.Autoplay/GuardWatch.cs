@@ -66,6 +66,8 @@ internal sealed class GuardWatch
         }
     }
 
+    private const int SightBands = 12;
+
     /// <summary>A watch over the guard carrying <paramref name="pickup"/>, or null when it has no vision to watch.</summary>
     public static GuardWatch? Of(ThrowableObstacles pickup, IReadOnlyList<Footprint> patrolEnds, List<CollisionBox> scratch)
     {
@@ -80,6 +82,9 @@ internal sealed class GuardWatch
         foreach (var box in scratch)
             if (box.trigger) sight.Add(Footprint.Of(box, pickup.Transform));
         scratch.Clear();
+        // A wedge of sight is watched as the slices that cover it.
+        foreach (var hull in vision.Owner.GetComponentsInChildren<CollisionHull>())
+            if (hull.trigger) Footprint.CoverOf(hull, pickup.Transform, SightBands, sight);
         if (sight.Count == 0) return null;
         var watch = new GuardWatch(pickup, vision.Owner, sight.ToArray(), sentry, patrol != null ? [.. patrolEnds] : []);
         watch.Observe(0f);

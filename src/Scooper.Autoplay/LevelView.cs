@@ -17,6 +17,8 @@ internal sealed class LevelView
     private readonly List<TestCurve> _curves = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<ScoopTarget> _boxes = new();
+    private readonly List<Truck> _trucks = new();
+    private readonly List<Footprint> _beds = new();
     private LevelScript? _level;
 
     public PlayerMovement? Player { get; private set; }
@@ -44,6 +46,7 @@ internal sealed class LevelView
         Player = null;
         Spatula = null;
         _boxes.Clear();
+        _beds.Clear();
     }
 
     /// <summary>The loose box between the two heights nearest to <paramref name="from"/> in the ground plane, or null.</summary>
@@ -55,7 +58,7 @@ internal sealed class LevelView
         {
             if (!box.IsLoose || (!includeIgnored && box.IgnoredUntil > now)) continue;
             var p = box.Position;
-            if (p.Y < lowestY || p.Y > highestY) continue;
+            if (p.Y < lowestY || p.Y > highestY || OverABed(p)) continue;
             float d = PlanarDistance(from, p);
             if (d < bestDistance)
             {
@@ -76,6 +79,16 @@ internal sealed class LevelView
         return false;
     }
 
+    // A box over a truck's bed lies in the truck or on its pile, out of the spatula's way.
+    private bool OverABed(Vector3 p)
+    {
+        foreach (var bed in _beds)
+            if (bed.Touches(Footprint.Planar(p), BedMargin)) return true;
+        return false;
+    }
+
+    private const float BedMargin = 0.3f;
+
     public static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     private void Gather(LevelScript level)
@@ -90,6 +103,13 @@ internal sealed class LevelView
             if (EngineObject.IsAlive(curve.projectileRb) && IsStackable(curve.projectileRb))
                 _boxes.Add(new ScoopTarget(curve.projectileRb, curve));
         _curves.Clear();
+        level.SceneObject.GetComponentsInChildren(false, _trucks);
+        foreach (var truck in _trucks)
+        {
+            var catcher = truck.GetComponent<CollisionBox>();
+            if (EngineObject.IsAlive(catcher)) _beds.Add(Footprint.World(catcher!));
+        }
+        _trucks.Clear();
     }
 
     // The spatula takes what carries a "stackable" trigger two levels below its root.

@@ -38,9 +38,9 @@ internal sealed class ScoopPlay
     private const float SidestepSeconds = 0.5f;
 
     // Boxes this far below the character have fallen off the road; boxes this far above it lie on
-    // something the spatula cannot reach under.
+    // something the spatula cannot reach under (a box on a hill's crest seen from its foot is lower).
     private const float FallenDepth = 3f;
-    private const float ScoopHeight = 1f;
+    private const float ScoopHeight = 1.6f;
 
     // The box walked to stays the goal until another is this much nearer, so two boxes at about the
     // same distance do not turn the character back and forth.

@@ -67,8 +67,10 @@ public sealed class WindowHost : IDisposable
         RequireDisplay();
         NativeLog.Install();
         // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
-        // game could neither pause itself nor deliver its notifications.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
+        // game could neither pause itself nor deliver its notifications. Multisampling smooths the edges
+        // of turning obstacles; it is a hint, so a driver without it still opens the window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         bool focusIsReal;
         using (DisplayConnection? display = DisplayConnection.Open())
         {
@@ -104,8 +106,9 @@ public sealed class WindowHost : IDisposable
         string? background = _background.Check(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (background is not null && !platform.IsPaused)
         {
-            Log.Info($"Paused: {background}");
+            // Said once the pause has happened, so whoever reads the line finds the schedule written.
             platform.NotifyPause();
+            Log.Info($"Paused: {background}");
         }
         else if (background is null && platform.IsPaused)
         {

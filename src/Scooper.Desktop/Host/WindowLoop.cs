@@ -32,7 +32,8 @@ public static class WindowLoop
         RunHeader.LogAudioDevice(AudioOutput.Backend is RaylibAudioBackend);
         try
         {
-            return Run(session.Runtime, host, fonts, options, limits, stats);
+            var keyScreenshots = session.DataDir is { } dataDir ? new KeyScreenshots(dataDir) : null;
+            return Run(session.Runtime, host, fonts, options, limits, stats, keyScreenshots);
         }
         finally
         {
@@ -43,7 +44,7 @@ public static class WindowLoop
     }
 
     /// <summary>Runs frames in an open window until a limit is reached or the player quits.</summary>
-    public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats, KeyScreenshots? keyScreenshots = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(host);
@@ -65,6 +66,7 @@ public static class WindowLoop
             scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(runtime);
             screenshot?.TakeIfDue(runtime.Time.FrameCount);
+            keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
         };
 
@@ -84,7 +86,7 @@ public static class WindowLoop
                     reason = limits.Reason;
                     break;
                 }
-                KeyboardShortcuts.Update(host, options.Debug);
+                KeyboardShortcuts.Update(host, options.Debug, keyScreenshots);
                 stats?.BeginFrame();
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);

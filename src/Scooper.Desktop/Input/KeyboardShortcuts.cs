@@ -7,14 +7,14 @@ namespace Scooper.Desktop.Input;
 
 /// <summary>
 /// The desktop's keys: Escape quits, F11 or Alt+Enter toggle fullscreen, Space presses the primary button on
-/// screen (see <see cref="PrimaryButton"/>), and with --debug Ctrl+W and Ctrl+F win or fail the current
+/// screen (see <see cref="PrimaryButton"/>), F9 saves a screenshot, and with --debug Ctrl+W and Ctrl+F win or fail the current
 /// level. Keys come from raylib's queue of presses, which keeps a tap that the per-frame pressed flags
 /// miss when a frame lasts longer than the tap. Steering keys are read apart, by <see cref="KeyboardFingerSource"/>.
 /// </summary>
 public static class KeyboardShortcuts
 {
     /// <summary>Once per frame, between frames: a Space press clicks the button there and then.</summary>
-    public static void Update(WindowHost host, bool debugKeys)
+    public static void Update(WindowHost host, bool debugKeys, KeyScreenshots? screenshots = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         Modifiers held = RaylibKeys.Held();
@@ -36,6 +36,9 @@ public static class KeyboardShortcuts
                     break;
                 case Shortcut.DebugFail:
                     DebugOutcomes.Fail();
+                    break;
+                case Shortcut.Screenshot:
+                    screenshots?.Request();
                     break;
             }
         }

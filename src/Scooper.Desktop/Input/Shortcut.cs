@@ -11,6 +11,7 @@ public enum Shortcut
     PressPrimaryButton,
     DebugWin,
     DebugFail,
+    Screenshot,
 }
 
 /// <summary>The modifier keys held with a press.</summary>
@@ -36,6 +37,7 @@ public static class Shortcuts
         KeyboardKey.Space => Shortcut.PressPrimaryButton,
         KeyboardKey.W when debugKeys && (held & Modifiers.Control) != 0 => Shortcut.DebugWin,
         KeyboardKey.F when debugKeys && (held & Modifiers.Control) != 0 => Shortcut.DebugFail,
+        KeyboardKey.F9 => Shortcut.Screenshot,
         _ => Shortcut.None,
     };
 }

@@ -16,17 +16,16 @@ internal sealed class ImagePainter
 
     public void Draw(UiImage image, int screenHeight)
     {
+        if (image.fillMode != FillMode.None && image.Fill <= 0f) return;
         Engine.Maths.Color colour = image.DrawColor;
-        if (colour.A <= 0f || image.fillMode != FillMode.None && image.Fill <= 0f) return;
         var tint = RlColors.From(colour);
         if (image.sprite is { } sprite && EngineObject.IsAlive(sprite))
         {
-            if (_textures.Get(sprite) is { } texture) DrawSprite(image, texture, tint, screenHeight);
+            if (colour.A > 0f && _textures.Get(sprite) is { } texture) DrawSprite(image, texture, tint, screenHeight);
+            return;
         }
-        else
-        {
-            DrawColour(image, tint, screenHeight);
-        }
+        if (colour.A > 0f) DrawColour(image, tint, screenHeight);
+        DrawOutline(image, screenHeight);
     }
 
     public void Unload()
@@ -52,6 +51,24 @@ internal sealed class ImagePainter
             Raylib.DrawRectangleRounded(dest, MathF.Min(1f, 2f * radius / shortSide), 0, tint);
         else
             Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    /// <summary>The outline follows the whole rect and its rounded corners; fills do not crop it.</summary>
+    private static void DrawOutline(UiImage image, int screenHeight)
+    {
+        Engine.Maths.Color colour = image.DrawOutlineColor;
+        float width = image.DrawOutlineWidth;
+        if (colour.A <= 0f || !(width > 0f)) return;
+        Rectangle dest = ScreenRects.ToRaylib(image.Layout.DrawRect, screenHeight);
+        float shortSide = MathF.Min(dest.Width, dest.Height);
+        if (!(shortSide > 0f)) return;
+        // raylib draws the line outside the rect; inset it so the outline stays within the image.
+        width = MathF.Min(width, shortSide / 2f);
+        var inset = new Rectangle(dest.X + width, dest.Y + width, dest.Width - 2f * width, dest.Height - 2f * width);
+        float radius = MathF.Max(0f, image.DrawCornerRadius - width);
+        float insetShort = MathF.Min(inset.Width, inset.Height);
+        float roundness = insetShort > 0f ? MathF.Min(1f, 2f * radius / insetShort) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 0, width, RlColors.From(colour));
     }
 
     private void DrawSprite(UiImage image, Texture2D texture, RlColor tint, int screenHeight)

@@ -22,6 +22,16 @@ public sealed class SeededRandom
         _s3 = (uint)(b >> 32);
     }
 
+    /// <summary>
+    /// Reseeds from this stream's next draws mixed with <paramref name="salt"/>: what follows depends on
+    /// both the stream so far and the salt, and the same seed still replays it all.
+    /// </summary>
+    public void Remix(ulong salt)
+    {
+        ulong own = (ulong)NextBits() << 32 | NextBits();
+        Reseed(own ^ SplitMix64(ref salt));
+    }
+
     /// <summary>An integer in [minInclusive, maxExclusive), every value equally likely; minInclusive when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {

@@ -9,6 +9,9 @@ public static class Rng
 
     public static void Reseed(ulong seed) => Shared.Reseed(seed);
 
+    /// <inheritdoc cref="SeededRandom.Remix(ulong)"/>
+    public static void Remix(ulong salt) => Shared.Remix(salt);
+
     /// <inheritdoc cref="SeededRandom.Range(int, int)"/>
     public static int Range(int minInclusive, int maxExclusive) => Shared.Range(minInclusive, maxExclusive);
 

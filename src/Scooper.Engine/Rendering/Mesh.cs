@@ -43,6 +43,13 @@ public sealed class Mesh : Asset, IContentLoaded
         }
     }
 
+    /// <summary>A mesh made by code, such as a shape worked out at run time, rather than loaded.</summary>
+    public static Mesh FromData(MeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Mesh { Name = data.Name, _data = data };
+    }
+
     // Content errors surface while loading, not at the first draw.
     void IContentLoaded.OnContentLoaded(IContentFiles files)
     {

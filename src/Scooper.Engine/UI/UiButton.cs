@@ -5,13 +5,17 @@ namespace Scooper.Engine.UI;
 
 /// <summary>
 /// A press area on its object's rect. A click is a finger that goes down and comes up inside it
-/// (<see cref="UiInputRouter"/>); while held inside, the object shrinks to <see cref="pressedScale"/>.
+/// (<see cref="UiInputRouter"/>), or with <see cref="clickOnPress"/> one that goes down on it; while
+/// held inside, the object shrinks to <see cref="pressedScale"/>.
 /// </summary>
 public sealed class UiButton : Component
 {
     public PersistentCallList clicked = new();
 
     public bool clickable = true;
+
+    /// <summary>Clicks as the finger goes down, so the same finger can go straight on to drag (a start area).</summary>
+    public bool clickOnPress;
 
     /// <summary>Scale of the object while a finger holds the button, as feedback.</summary>
     public float pressedScale = 0.94f;

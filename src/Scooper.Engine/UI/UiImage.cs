@@ -28,6 +28,12 @@ public sealed class UiImage : Component
     /// <summary>Rounded corners, in reference pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>A line of this colour round the edge of a plain colour image, <see cref="outlineWidth"/> wide.</summary>
+    public Color outlineColor = Color.Clear;
+
+    /// <summary>Width of the outline in reference pixels, drawn inside the rect; 0 draws none.</summary>
+    public float outlineWidth;
+
     /// <summary>Draw the sprite at its own width-to-height ratio, centred in the rect.</summary>
     public bool keepAspect;
 
@@ -49,15 +55,20 @@ public sealed class UiImage : Component
     /// <summary>Where the picture goes for a sprite of this width-to-height ratio: centred at that ratio when <see cref="keepAspect"/>.</summary>
     public PixelRect DrawRectFor(float spriteAspect) => keepAspect ? Layout.DrawRect.FitAspect(spriteAspect) : Layout.DrawRect;
 
+    /// <summary>The outline colour with its alpha multiplied by the canvas groups above.</summary>
+    public Color DrawOutlineColor => UiParts.Faded(outlineColor, SceneObject);
+
+    /// <summary>The outline width in window pixels.</summary>
+    public float DrawOutlineWidth => InWindowPixels(MathF.Max(0f, outlineWidth));
+
     /// <summary>The corner radius in window pixels.</summary>
-    public float DrawCornerRadius
+    public float DrawCornerRadius => InWindowPixels(cornerRadius);
+
+    private float InWindowPixels(float referencePixels)
     {
-        get
-        {
-            var layout = Layout;
-            var scale = layout.DrawScale;
-            return cornerRadius * layout.ScaleFactor * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        }
+        var layout = Layout;
+        var scale = layout.DrawScale;
+        return referencePixels * layout.ScaleFactor * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
     }
 
     /// <summary>The part of the unit square (0..1 on both axes, y up) that shows for a linear fill.</summary>

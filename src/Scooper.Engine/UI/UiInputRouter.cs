@@ -9,7 +9,8 @@ namespace Scooper.Engine.UI;
 /// Turns fingers into button clicks, once per frame, when the first active canvas runs its per-frame
 /// callback (so clicks land with the frame callbacks, in scene order with other components). A finger
 /// that goes down on a button presses it; lifting it on the same button clicks. A press that starts
-/// outside, or ends outside or over something drawn on top, does not click. Every finger counts.
+/// outside, or ends outside or over something drawn on top, does not click; a button that clicks on
+/// press clicks as the finger goes down and is not held. Every finger counts.
 /// </summary>
 public sealed class UiInputRouter
 {
@@ -63,6 +64,11 @@ public sealed class UiInputRouter
         if (_pressed.Remove(finger.Index, out var earlier) && earlier) earlier.SetPressed(false);
         var button = ButtonAt(finger.Position);
         if (button is null) return;
+        if (button.clickOnPress)
+        {
+            button.Click();
+            return;
+        }
         _pressed[finger.Index] = button;
         button.SetPressed(true);
     }

@@ -44,7 +44,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void OnFirstFrame()
     {
         startable = false;
-        UIManager.I.SetUI(UIState.BeforeGame, false);
+        UIManager.I.SetUI(ComingScreen, false);
         StartRoutine(FadeOutRoutineAtStart());
     }
 
@@ -127,7 +127,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (isWin) yield return Wait.Seconds(control.fadeInGroupWinFadeInDelay);
 
         yield return HandFade.Run(overlay, 0f, 1f, control.fadeInGroupFadeInDuration);
-        ui.SetUI(UIState.BeforeGame, true);
+        ui.SetUI(ComingScreen, true);
         var level = LevelManager.I.SendNewLevel();
         outcomeTaken = false;
         isWin = false;
@@ -138,6 +138,9 @@ public sealed class GameManager : Singleton<GameManager>
         yield return Uncover(overlay, control.fadeInGroupFadeOutDuration);
         startable = true;
     }
+
+    /// <summary>The screen before a level: the bonus screen, which says so, before a bonus level.</summary>
+    private static UIState ComingScreen => LevelManager.IsBonusLevel(LevelManager.LevelCount + 1) ? UIState.Bonus : UIState.BeforeGame;
 
     /// <summary>Clears the overlay over <paramref name="duration"/> seconds, then waits three frame ends.</summary>
     private static IEnumerator Uncover(UiGroup overlay, float duration)

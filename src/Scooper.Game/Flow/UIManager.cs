@@ -70,6 +70,7 @@ public sealed class UIManager : Component
         _winUI.SetActive(false);
         if (EngineObject.IsAlive(_bonusUI)) _bonusUI!.SetActive(false);
         if (EngineObject.IsAlive(_failUI)) _failUI!.SetActive(false);
+        ScreenSwitches.Current.Announce();
         if (blink) Blink();
 
         switch (state)
@@ -98,6 +99,8 @@ public sealed class UIManager : Component
             case UIState.Bonus:
                 if (_bonusDelay != 0f) yield return Wait.Seconds(_bonusDelay);
                 _bonusUI!.SetActive(true);
+                // The bonus screen stands before a bonus level in place of the before-game one.
+                WriteComingLevelLabels();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "Not a screen state.");

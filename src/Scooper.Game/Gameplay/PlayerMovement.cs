@@ -14,6 +14,8 @@ namespace Scooper.Game.Gameplay;
 /// <summary>
 /// The character under the floating stick: the first finger's drag from where it went down moves and
 /// turns the character in the ground plane, walking within half the stick's reach and running beyond.
+/// A finger already held when play opens starts the stick where it is then; the stick hides whenever
+/// play is closed and at every screen switch.
 /// </summary>
 public sealed class PlayerMovement : Component, IContactListener
 {
@@ -40,14 +42,29 @@ public sealed class PlayerMovement : Component, IContactListener
     private Vector3 threshold;
     private Quaternion lookRotation = Quaternion.Identity;
 
+    // The held finger has a stick: it went down, or was found held, while play was open.
+    private bool stickStarted;
+    private ScreenSwitches? screenSwitches;
+
     public Vector3 TouchDirection => touchDirection;
 
     protected override void OnCreated() => player = SceneObject;
 
+    protected override void OnEnabled()
+    {
+        screenSwitches = ScreenSwitches.Current;
+        screenSwitches.Switched += HideStick;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (screenSwitches is not null) screenSwitches.Switched -= HideStick;
+        screenSwitches = null;
+    }
+
     protected override void OnFirstFrame()
     {
-        outer.SetActive(false);
-        inner.SetActive(false);
+        HideStick();
         ReadScreenSize();
     }
 
@@ -60,7 +77,11 @@ public sealed class PlayerMovement : Component, IContactListener
 
     protected override void OnFrame()
     {
-        if (!GameManager.CanPlay) return;
+        if (!GameManager.CanPlay)
+        {
+            if (stickStarted) HideStick();
+            return;
+        }
         fingers = Fingers.Active;
         ReadScreenSize();
 
@@ -79,13 +100,9 @@ public sealed class PlayerMovement : Component, IContactListener
         var finger = fingers[0];
         fingerTouch = finger;
 
-        if (finger.WentDown)
+        if (finger.WentDown || finger.IsTouching && !stickStarted)
         {
-            outer.SetActive(true);
-            inner.SetActive(true);
-            startingPosition = new Vector3(finger.Position, 0f);
-            outer.Transform.Position = startingPosition;
-            inner.Transform.Position = startingPosition;
+            StartStick(finger);
         }
         else if (finger.IsTouching)
         {
@@ -93,12 +110,29 @@ public sealed class PlayerMovement : Component, IContactListener
         }
         else if (finger.WasLifted)
         {
-            outer.SetActive(false);
-            inner.SetActive(false);
+            HideStick();
             Thief.SetFlag(AnimationFlags.IsWalking, false);
             Thief.SetFlag(AnimationFlags.IsRunning, false);
             Thief.SetFlag(AnimationFlags.IsIdle, true);
         }
+    }
+
+    /// <summary>The stick's centre goes where the finger is now; the character waits for the drag.</summary>
+    private void StartStick(Finger finger)
+    {
+        stickStarted = true;
+        outer.SetActive(true);
+        inner.SetActive(true);
+        startingPosition = new Vector3(finger.Position, 0f);
+        outer.Transform.Position = startingPosition;
+        inner.Transform.Position = startingPosition;
+    }
+
+    private void HideStick()
+    {
+        stickStarted = false;
+        if (EngineObject.IsAlive(outer)) outer.SetActive(false);
+        if (EngineObject.IsAlive(inner)) inner.SetActive(false);
     }
 
     private void Hold(Finger finger)

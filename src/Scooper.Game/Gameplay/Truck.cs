@@ -5,7 +5,10 @@ using Scooper.Game.Core;
 
 namespace Scooper.Game.Gameplay;
 
-/// <summary>A catcher: a thrown stackable or throwable object that enters its trigger stops there.</summary>
+/// <summary>
+/// A catcher: a thrown stackable or throwable object that enters its trigger stops there, and the
+/// <see cref="LandingPop"/> above it, if any, answers the landing.
+/// </summary>
 public sealed class Truck : Component, IContactListener
 {
     private PhysicsBody? otherRb;
@@ -21,7 +24,12 @@ public sealed class Truck : Component, IContactListener
             Log.Error($"Truck on '{SceneObject.Name}' caught '{other.SceneObject.Name}', which has no PhysicsBody and TestCurve on itself or above.");
             return;
         }
-        otherRb!.kinematic = true;
+        if (otherRb!.kinematic) return;
+        otherRb.kinematic = true;
         curveReference!.onAir = false;
+        var pop = GetComponentInParent<LandingPop>();
+        if (!EngineObject.IsAlive(pop)) return;
+        var collectible = curveReference.collectible;
+        pop!.Pop(EngineObject.IsAlive(collectible) ? collectible!.increaseAmount : 0);
     }
 }

@@ -77,6 +77,9 @@ public sealed class LevelManager : Component
     public LevelScript SendNewLevel()
     {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
+        // The level's draws hang on its index as well as on the stream: a run started at another level
+        // with the same seed draws differently, and a seed still replays a whole run.
+        Rng.Remix((ulong)LevelCount);
         int n = LevelCount + 1;
         var level = IsBonusLevel(n) ? GetBonusData(GetBonusName()) : GetLevelData(GetLevelName());
         _currentLevel = level;
@@ -110,11 +113,7 @@ public sealed class LevelManager : Component
 
     public void IncLevelCount()
     {
-        if (currentTheme is not null)
-        {
-            currentTheme.levelIndex += 1;
-            currentTheme.SaveThemeList();
-        }
+        currentTheme?.RecordWin();
         LevelCount += 1;
         Prefs.SetInt(LevelKey, LevelCount);
     }

@@ -11,4 +11,5 @@ public enum GroupType
     Obstacles = 5,
     VehicleBody = 6,
     GroundHeightFog = 7,
+    VisionCone = 8,
 }

@@ -23,6 +23,9 @@ public sealed class ThemeChanger : Singleton<ThemeChanger>
         }
     }
 
+    /// <summary>The theme applied last, or null before the first.</summary>
+    public ThemeScriptable? CurrentTheme => currentTheme;
+
     public void ChangeTheme(ThemeList newTheme)
     {
         var theme = newTheme.GetRandomTheme();

@@ -22,6 +22,9 @@ public sealed class ThemeList
     /// <summary>Levels won while this list was current.</summary>
     public int levelIndex;
 
+    /// <summary>Won levels that complete the list, the block the win screen's theme meter fills over.</summary>
+    public int levelsToOpen = 5;
+
     public ThemeScriptable GetRandomTheme()
     {
         if (themeList.Count == 0) throw new InvalidOperationException("A theme list has no themes to draw from.");
@@ -32,6 +35,17 @@ public sealed class ThemeList
     {
         levelOpenPercentage = Prefs.GetFloat(OpenPercentageKey, 0f);
         levelIndex = Prefs.GetInt(LevelIndexKey, 0);
+    }
+
+    /// <summary>
+    /// A level won while the list is current: its progress rises by one block step and is stored, so the
+    /// list is complete, and the next level moves on, exactly when the meter shows 100.
+    /// </summary>
+    public void RecordWin()
+    {
+        levelIndex += 1;
+        levelOpenPercentage = levelIndex >= levelsToOpen ? 100f : levelIndex * 100f / Math.Max(1, levelsToOpen);
+        SaveThemeList();
     }
 
     public void SaveThemeList()

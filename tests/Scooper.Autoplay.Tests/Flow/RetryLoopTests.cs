@@ -26,19 +26,27 @@ public sealed class RetryLoopTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private readonly record struct Census(int Objects, int Components, int Bodies, int Statics, int Tweens, int Routines);
+    // Each build of a level may dress itself in another layout, so the level itself is left out of the
+    // counts of objects and components, and its bodies may differ by a few.
+    private const int BodySlack = 4;
+
+    private readonly record struct Census(int Objects, int Components, int Tweens, int Routines);
 
     private Census Count()
     {
-        var scene = _h.Runtime.Scene;
-        var physics = (PhysicsWorld)_h.Runtime.Physics!;
+        var level = LevelManager._currentLevel!.SceneObject;
+        var outside = _h.Runtime.Scene.AllObjects().Where(o => !o.Transform.IsChildOf(level.Transform)).ToList();
         return new Census(
-            scene.AllObjects().Count(),
-            scene.AllObjects().Sum(o => o.GetComponents<Component>().Count),
-            physics.Stats.Bodies,
-            physics.Stats.StaticBodies,
+            outside.Count,
+            outside.Sum(o => o.GetComponents<Component>().Count),
             ((TweenService)_h.Runtime.Tweens!).RunningCount,
             _h.Runtime.Routines.Count);
+    }
+
+    private (int Bodies, int Statics) Bodies()
+    {
+        var stats = ((PhysicsWorld)_h.Runtime.Physics!).Stats;
+        return (stats.Bodies, stats.StaticBodies);
     }
 
     /// <summary>The managed heap after a full collection, without the test's own captured log.</summary>
@@ -73,13 +81,17 @@ public sealed class RetryLoopTests : IDisposable
 
         RetryUntil(player, WarmUpRetries);
         var before = Count();
+        var bodiesBefore = Bodies();
         long heapBefore = Heap();
         RetryUntil(player, WarmUpRetries + MeasuredRetries);
         var after = Count();
+        var bodiesAfter = Bodies();
         long heapAfter = Heap();
         player.Detach();
 
         Assert.Equal(before, after);
+        Assert.InRange(bodiesAfter.Bodies, bodiesBefore.Bodies - BodySlack, bodiesBefore.Bodies + BodySlack);
+        Assert.InRange(bodiesAfter.Statics, bodiesBefore.Statics - BodySlack, bodiesBefore.Statics + BodySlack);
         Assert.True(heapAfter - heapBefore < HeapTolerance, $"the heap grew by {(heapAfter - heapBefore) / 1024} KB over {MeasuredRetries} retries");
         // The level on the fail screen is still the current one; every one before it must be gone.
         var kept = _failedLevels.SkipLast(1).Select((level, i) => (level, i)).Where(x => x.level.IsAlive).Select(x => x.i + 1).ToArray();

@@ -17,6 +17,8 @@ public sealed class GuardWatchTests
     public void A_sweeping_guards_sight_is_foreseen_where_its_triggers_lie_a_moment_later(float after)
     {
         using var rig = new SenseRig("GuardSweep");
+        // A wide sweep, whatever the content's, so the sight moves far in the moment foreseen.
+        rig.Get<StandingEnemyVision>("Sentry").rotationAngle = 60f;
         var watch = rig.Watch("Sentry");
         rig.Seconds(after);
 

@@ -49,12 +49,14 @@ public sealed class HazardAutoplayTests : IDisposable
         LevelMatrixHolder.Instance.randomLevelIntervals = [new Int2(0, 0)];
         var player = AutoplayPlayer.Attach(_h.Runtime, seed: 1, AutoplayMode.WalkIntoGuard);
 
+        int seenBeforeRetry = 0;
         _h.Flow()
             .WaitUntil("the sentry sees the character", () => _h.Logged("Detected"), 40f)
             .WaitUntil("the character plays its death", () => _h.Logged("player death"), 2f)
             .WaitUntil("the fail screen shows", () => _h.IsShown(MainScene.Fail), 4f)
             .WaitUntil("the player retries", () => player.Presses.Any(p => p.Button == "RetryButton"), 5f)
-            .WaitUntil("the rebuilt level's sentry sees it again", () => _h.LogCount("Detected") == 2, 40f)
+            .Step("count the sightings so far", _ => seenBeforeRetry = _h.LogCount("Detected"))
+            .WaitUntil("the rebuilt level's sentry sees it again", () => _h.LogCount("Detected") > seenBeforeRetry, 40f)
             .ExpectEqual("level counter", 0, () => LevelManager.I.GetLevelCount());
         player.Detach();
     }

@@ -6,6 +6,7 @@ using Scooper.Game.Flow;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Levels;
 using Scooper.Game.Levels.Matrix;
+using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 using Scooper.Game.Tests.HazardContent;
 
@@ -18,7 +19,7 @@ namespace Scooper.Autoplay.Tests.Hazards;
 /// </summary>
 public sealed class HazardWalkTests : IDisposable
 {
-    private readonly GameHarness _h = new();
+    private GameHarness _h = new();
 
     public void Dispose() => _h.Dispose();
 
@@ -26,6 +27,7 @@ public sealed class HazardWalkTests : IDisposable
     [InlineData("GuardPatrol")]
     [InlineData("GuardSweep")]
     [InlineData("GuardPair")]
+    [InlineData("GuardCross")]
     [InlineData("PowerWall")]
     [InlineData("TileWall")]
     [InlineData("Holes")]
@@ -52,7 +54,13 @@ public sealed class HazardWalkTests : IDisposable
     [Fact]
     public void A_guard_that_blocks_the_way_is_scooped_from_behind_and_blasted_away()
     {
-        var (level, road) = Build("GuardCross");
+        // The shipped guards leave a way round; this one, crossing the whole road, leaves none.
+        _h.Dispose();
+        _h = new GameHarness(extraContent: new Dictionary<string, string>
+        {
+            [HazardPieces.Folder + "/BlockingGuard"] = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Hazards", "Fixtures", "BlockingGuard.json")),
+        });
+        var (level, road) = Build("BlockingGuard");
         var character = level.currentPlayer!;
         var guard = road.Find("Guard")!.Owner.GetComponent<ThrowableObstacles>()!;
         var beyond = road.GetChild(0).Position + road.GetChild(0).Forward * 1.5f;
@@ -68,13 +76,16 @@ public sealed class HazardWalkTests : IDisposable
     private (LevelScript Level, Transform Road) Build(string piece)
     {
         _h.LoadScene("Main");
+        // The guards' round against the walk is timed by the flow's own waits, not by the content's tuning.
+        MainScene.CopyPublicFloats(new GameControl(), GameControl.I);
         var row = new LevelInFinalList();
         row.Set(0, _h.Session.Content.LoadTemplate(HazardPieces.Folder + "/" + piece), Color.Grey);
         LevelMatrixHolder.Instance.levels = [row];
         _h.Frames(1);
         var level = LevelManager._currentLevel!;
         _h.AdvanceUntil(() => level._levelIsDone, 2f, "the level is built");
-        GameManager.CanPlay = true;
+        // A tap on the start area opens play, so the walk's own finger starts the stick where it goes down.
+        _h.Flow().ReachPlay();
         return (level, level._levelRoadParent.GetChild(1));
     }
 

@@ -74,6 +74,8 @@ internal sealed class SenseRig : IDisposable
             if (vision == null) continue;
             foreach (var box in vision.Owner.GetComponentsInChildren<CollisionBox>())
                 if (Footprint.World(box).Touches(point, radius)) return true;
+            foreach (var hull in vision.Owner.GetComponentsInChildren<CollisionHull>())
+                if (HazardPieces.Touches(HazardPieces.Outline(hull), point, radius)) return true;
         }
         return false;
     }

@@ -16,6 +16,8 @@ public sealed class ShortcutTests
     [InlineData(KeyboardKey.Space, Modifiers.Alt, true, Shortcut.PressPrimaryButton)]
     [InlineData(KeyboardKey.A, Modifiers.Alt, false, Shortcut.None)]
     [InlineData(KeyboardKey.F10, Modifiers.None, false, Shortcut.None)]
+    [InlineData(KeyboardKey.F9, Modifiers.None, false, Shortcut.Screenshot)]
+    [InlineData(KeyboardKey.F12, Modifiers.None, false, Shortcut.None)]
     // The debug outcomes need --debug and Ctrl: W alone steers, for every player.
     [InlineData(KeyboardKey.W, Modifiers.None, false, Shortcut.None)]
     [InlineData(KeyboardKey.F, Modifiers.None, false, Shortcut.None)]

@@ -43,6 +43,21 @@ public sealed class UiPainterTests(RenderWindow window) : IClassFixture<RenderWi
             Assert.True(Reddish(shot.At(x, y)), $"edge middle ({x}, {y}) is painted");
     }
 
+    [WindowFact]
+    public void An_outline_rings_a_round_image_inside_its_rect_and_leaves_a_clear_fill_empty()
+    {
+        var stage = new UiStage(window);
+        var ring = stage.Image(100f, 100f, 200f, 200f, Color.Clear);
+        (ring.cornerRadius, ring.outlineColor, ring.outlineWidth) = (100f, Color.Red, 12f);
+
+        var shot = stage.Paint();
+
+        foreach (var (x, y) in new[] { (105f, 200f), (295f, 200f), (200f, 105f), (200f, 295f) })
+            Assert.True(Reddish(shot.At(x, y)), $"the ring passes through ({x}, {y})");
+        Assert.True(shot.IsBlack(200f, 200f) && shot.IsBlack(130f, 200f), "the clear middle stays empty");
+        Assert.True(shot.IsBlack(97f, 200f) && shot.IsBlack(104f, 104f), "nothing outside the circle");
+    }
+
     [WindowTheory]
     // Four sample points along the fill's axis, at 10%, 40%, 60% and 90%; which of them show.
     [InlineData(FillMode.Horizontal, FillStart.Left, 0.5f, "yes yes no no")]

@@ -30,6 +30,24 @@ public sealed class SeededRandomTests
         Assert.Equal(first, Draws(reused));
     }
 
+    [Fact]
+    public void A_remix_makes_what_follows_depend_on_the_salt_and_on_the_stream_so_far_and_still_replays()
+    {
+        static List<float> After(ulong seed, int drawsBefore, ulong salt)
+        {
+            var random = new SeededRandom(seed);
+            for (int i = 0; i < drawsBefore; i++) random.Range(0, 10);
+            random.Remix(salt);
+            return Draws(random);
+        }
+
+        var reference = After(1, 3, 41);
+        Assert.Equal(reference, After(1, 3, 41));
+        Assert.NotEqual(reference, After(1, 3, 46));
+        Assert.NotEqual(reference, After(1, 4, 41));
+        Assert.NotEqual(reference, After(2, 3, 41));
+    }
+
     // Reference outputs of SplitMix64-seeded xoshiro128** with multiply-shift range reduction, worked
     // out apart from this code; a change here would break the replay of every recorded seed.
     [Theory]

@@ -39,6 +39,23 @@ public sealed class ButtonClickTests
     }
 
     [Fact]
+    public void A_button_that_clicks_on_press_clicks_as_the_finger_goes_down_and_not_again_when_it_comes_up()
+    {
+        var ui = new UiFixture();
+        var button = ui.Button("start", new Vector2(540f, 960f), ButtonSize);
+        button.clickOnPress = true;
+        int clicks = 0;
+        button.clicked.AddListener(() => clicks++);
+
+        ui.Tap(Centre, Outside);
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+
+        ui.Tap(Outside, Centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_button_drawn_last_wins_among_siblings_children_and_canvases()
     {
         var ui = new UiFixture();

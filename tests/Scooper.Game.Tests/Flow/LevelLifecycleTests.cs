@@ -23,6 +23,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void While_loading_a_tap_cannot_reach_start_and_the_start_control_only_logs()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .Wait(0.5f)
             .Step("tap the middle of the covered screen", h => h.Tap(h.Button(MainScene.StartButton).ScreenRect.Center))
             .Expect("the overlay took the finger: nothing logged", () => _h.LogCount(NotStartable) == 0)
@@ -41,6 +42,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Start_opens_play_after_the_press_delay_and_hides_restart_until_then()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachReady()
             .Click(MainScene.StartButton)
             .Expect("restart hidden", () => !RestartShown)
@@ -54,6 +56,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void A_second_start_press_runs_a_second_gate_from_its_own_press()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachReady()
             .Click(MainScene.StartButton)
             .Wait(1f)
@@ -71,6 +74,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void A_win_raises_and_stores_the_counter_and_shows_the_win_screen_after_the_delay()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("win the level", _ => GameManager.I.WinGame())
             .Expect("play closed", () => !GameManager.CanPlay)
@@ -97,6 +101,7 @@ public sealed class LevelLifecycleTests : IDisposable
     {
         LevelScript? failed = null;
         _h.OpenMain(levelCount: 2)
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("fail the level", _ =>
             {
@@ -118,11 +123,57 @@ public sealed class LevelLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_start_area_opens_play_and_the_same_finger_drags_the_character_at_once()
+    {
+        var press = new System.Numerics.Vector2(270f, 300f);
+        var start = System.Numerics.Vector3.Zero;
+        _h.OpenMain()
+            .ReachReady()
+            .Step("press on the start area and hold", h => h.FingerScript.Press(0, press))
+            .Frames(1)
+            .Expect("the press was taken as the start", () => _h.LogCount(NotStartable) == 0 && !RestartShown)
+            .WaitUntil("play opens", () => GameManager.CanPlay, GameControl.I.gameStartAfterPress + 0.1f)
+            .Frames(1)
+            .Expect("the stick stands where the finger is", () => Stick.ActiveSelf && Stick.Transform.Position == new System.Numerics.Vector3(press, 0f))
+            .Step("drag straight up", h =>
+            {
+                start = CharacterPosition;
+                h.FingerScript.MoveTo(0, press + new System.Numerics.Vector2(0f, 120f));
+            })
+            .Frames(10)
+            .Expect("the character walked straight ahead", () => CharacterPosition.Z > start.Z + 0.5f && MathF.Abs(CharacterPosition.X - start.X) < 0.01f);
+    }
+
+    [Fact]
+    public void The_stick_is_gone_from_the_fail_screen_once_play_closes_though_the_finger_is_still_down()
+    {
+        _h.OpenMain()
+            .ReachPlay()
+            .Step("hold a finger", h => h.FingerScript.Press(0, new System.Numerics.Vector2(270f, 300f)))
+            .Frames(2)
+            .Expect("the stick shows", () => Stick.ActiveSelf)
+            .Step("fail the level", _ => GameManager.I.Fail())
+            .Frames(1)
+            .Expect("the stick is hidden", () => !Stick.ActiveSelf)
+            .WaitUntil("the fail screen shows", () => _h.IsShown(MainScene.Fail), 2f)
+            .Step("lift the finger", h => h.FingerScript.Release(0))
+            .Frames(2)
+            .Expect("still hidden", () => !Stick.ActiveSelf);
+    }
+
+    private Scooper.Game.Gameplay.PlayerMovement Character => LevelManager._currentLevel!.currentPlayer!;
+
+    private SceneObject Stick => Character.outer;
+
+    private System.Numerics.Vector3 CharacterPosition => Character.Transform.Position;
+
+    [Fact]
     public void A_second_continue_press_during_the_swap_is_ignored()
     {
         var levels = new HashSet<LevelScript>();
         void Record() => levels.UnionWith(Objects.FindAll<LevelScript>());
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachWinScreen(_h)
             .Step("note the level", _ => Record())
             .Click(MainScene.ContinueButton)
@@ -148,6 +199,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Start_during_a_swap_only_logs()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachWinScreen(_h)
             .Click(MainScene.ContinueButton)
             .Wait(2f)
@@ -161,6 +213,7 @@ public sealed class LevelLifecycleTests : IDisposable
     public void Only_the_first_outcome_of_a_level_counts()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .ReachPlay()
             .Step("win twice", _ =>
             {
@@ -182,6 +235,7 @@ public sealed class LevelLifecycleTests : IDisposable
     {
         GameManager? before = null;
         _h.OpenMain(levelCount: 2)
+            .WithDefaultTimings()
             .ReachReady()
             .Step("note the manager", _ => before = GameManager.I)
             .Click(MainScene.RestartButton)

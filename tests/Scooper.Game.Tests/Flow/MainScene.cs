@@ -42,12 +42,26 @@ public static class MainScene
         return h.Flow();
     }
 
+    /// <summary>
+    /// Puts the flow's waits back to the defaults a new <see cref="GameControl"/> has, before the first
+    /// frame: scenarios that pin the lifecycle's timing then hold whatever the shipped content tunes.
+    /// </summary>
+    public static FlowScript WithDefaultTimings(this FlowScript flow) =>
+        flow.Step("use the flow's default timings", _ => CopyPublicFloats(new GameControl(), GameControl.I));
+
+    /// <summary>The same for another component, such as the boot scene's loader.</summary>
+    public static void CopyPublicFloats<T>(T from, T to) where T : class
+    {
+        foreach (var field in typeof(T).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (field.FieldType == typeof(float)) field.SetValue(to, field.GetValue(from));
+    }
+
     public static FlowScript ReachReady(this FlowScript flow) =>
         flow.WaitUntil("the before-game screen takes a start", () => GameManager.I.Startable, 10f);
 
     public static FlowScript ReachPlay(this FlowScript flow) =>
         flow.ReachReady()
-            .Click(StartButton)
+            .Step("tap the start on screen", h => h.Click(PrimaryButton.FindPressable()!))
             .WaitUntil("play opens", () => GameManager.CanPlay, 5f);
 
     public static FlowScript ReachWinScreen(this FlowScript flow, GameHarness h) =>

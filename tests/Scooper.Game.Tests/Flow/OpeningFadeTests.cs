@@ -15,6 +15,7 @@ public sealed class OpeningFadeTests : IDisposable
     public void A_level_built_before_the_delay_is_uncovered_as_soon_as_the_delay_ends()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .Wait(0.9f)
             .Expect("the first level is already built", () => LevelManager._currentLevel!._levelIsDone)
             .ExpectEqual("overlay opacity", 1f, () => _h.OverlayAlpha())
@@ -33,6 +34,7 @@ public sealed class OpeningFadeTests : IDisposable
     public void A_level_still_building_keeps_the_overlay_opaque_until_the_frame_after_it_is_done()
     {
         _h.OpenMain()
+            .WithDefaultTimings()
             .Step("start uncovering at once", _ => GameControl.I.fadeOutStartDelay = 0f)
             .Frames(1);
         int framesBuilding = 1;

@@ -54,9 +54,9 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Sprites/ThemeMeadow", 0, "%20", 0.2f, false)]
-    [InlineData(4, "Sprites/ThemeMeadow", 80, "%100", 1f, true)]
-    [InlineData(5, "Sprites/ThemeDesert", 0, "%20", 0.2f, false)]
+    [InlineData(0, "Sprites/ThemeDesert", 0, "%20", 0.2f, false)]
+    [InlineData(4, "Sprites/ThemeDesert", 80, "%100", 1f, true)]
+    [InlineData(5, "Sprites/ThemeSnow", 0, "%20", 0.2f, false)]
     public void The_meter_fills_a_fifth_of_the_block_picture_per_win(
         int levelCount, string picture, int risesFrom, string lastLabel, float lastFill, bool celebrates)
     {

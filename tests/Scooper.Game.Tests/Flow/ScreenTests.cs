@@ -28,6 +28,22 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_level_opens_on_the_bonus_screen_which_starts_it_and_the_next_level_on_the_before_game_one()
+    {
+        _h.OpenMain(levelCount: 4)
+            .ReachReady()
+            .Expect("the bonus screen alone", () => _h.ShownPanels().SequenceEqual([MainScene.Bonus]))
+            .ExpectEqual("its labels", "LEVEL 5 5 6", () => string.Join(' ', Labels()))
+            .ReachPlay()
+            .Expect("the in-game screen", () => _h.ShownPanels().SequenceEqual([MainScene.InGame]))
+            .Step("win", _ => GameManager.I.WinGame())
+            .WaitUntil("the win screen shows", () => _h.IsShown(MainScene.Win), 5f)
+            .Click(MainScene.ContinueButton)
+            .WaitUntil("the next level is ready", () => GameManager.I.Startable, 10f)
+            .Expect("the before-game screen alone", () => _h.ShownPanels().SequenceEqual([MainScene.BeforeGame]));
+    }
+
+    [Fact]
     public void A_state_that_is_no_screen_hides_every_panel_then_fails_naming_the_state()
     {
         _h.OpenMain().ReachReady();

@@ -31,6 +31,24 @@ public sealed class HazardContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pieces))]
+    public void A_pit_or_pond_shows_its_own_dark_bottom_above_the_terrain_the_road_runs_over(string path)
+    {
+        // The road is laid on the start piece's exit; the scene's terrain plane lies below it.
+        var start = Scooper.Engine.Content.ContentLibrary.Current.LoadTemplate("Templates/Pieces/Start").Root.Transform;
+        float road = 0.14f + start.GetChild(0).LocalPosition.Y;
+        _harness.LoadScene("Main");
+        float terrain = _harness.Object("World/Terrain").Transform.Position.Y - road;
+        var dark = Scooper.Engine.Content.ContentLibrary.Current.LoadAsset<Material>("Materials/Hazards/HoleDark");
+        var piece = HazardPieces.Load(path);
+        foreach (var bottom in piece.GetComponentsInChildren<MeshDrawer>(includeInactive: true).Where(d => ReferenceEquals(d.material, dark) && d.GetComponent<CollisionBox>() != null))
+        {
+            float top = HazardPieces.BoundsIn(bottom, piece.Transform).Max.Y;
+            Assert.True(top > terrain + 0.05f, $"{path}: '{bottom.SceneObject.Name}' lies at {top:0.00}, under the terrain at {terrain:0.00}, which shows through");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
     public void A_piece_is_a_road_with_boxes_that_fly_into_its_own_truck(string path)
     {
         var piece = HazardPieces.Load(path);

@@ -65,6 +65,53 @@ internal static class HazardPieces
         return Box3.Enclosing(corners);
     }
 
+    /// <summary>Whether a box collider seen from above covers a point of the ground plane (x, z).</summary>
+    public static bool Covers(CollisionBox box, Vector2 ground)
+    {
+        var level = box.Transform.TransformPoint(box.center).Y;
+        var local = box.Transform.InverseTransformPoint(new Vector3(ground.X, level, ground.Y)) - box.center;
+        return MathF.Abs(local.X) <= box.size.X * 0.5f && MathF.Abs(local.Z) <= box.size.Z * 0.5f;
+    }
+
+    /// <summary>A convex hull collider seen from above: the outline of its points in world ground-plane coordinates.</summary>
+    public static List<Vector2> Outline(CollisionHull hull)
+    {
+        var planar = hull.points.Select(p => hull.Transform.TransformPoint(hull.center + p)).Select(p => new Vector2(p.X, p.Z)).ToList();
+        // Andrew's monotone chain: the lower then the upper side, counter-clockwise.
+        planar.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var outline = new List<Vector2>();
+        foreach (var side in new[] { planar, Enumerable.Reverse(planar).ToList() })
+        {
+            int start = outline.Count;
+            foreach (var p in side)
+            {
+                while (outline.Count >= start + 2 && Turn(outline[^2], outline[^1], p) <= 1e-9f) outline.RemoveAt(outline.Count - 1);
+                outline.Add(p);
+            }
+            outline.RemoveAt(outline.Count - 1);
+        }
+        return outline;
+    }
+
+    /// <summary>Whether a circle of <paramref name="radius"/> at <paramref name="point"/> touches a counter-clockwise convex outline.</summary>
+    public static bool Touches(List<Vector2> outline, Vector2 point, float radius)
+    {
+        bool inside = true;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            if (Turn(a, b, point) < 0f) inside = false;
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+            nearest = MathF.Min(nearest, Vector2.Distance(point, a + ab * t));
+        }
+        return inside || nearest <= radius;
+    }
+
+    private static float Turn(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
     public static bool SameBox(Box3 a, Box3 b, float tolerance = 1e-4f) =>
         Vector3.Distance(a.Min, b.Min) < tolerance && Vector3.Distance(a.Max, b.Max) < tolerance;
 

@@ -156,6 +156,61 @@ public sealed class StickTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_already_held_when_play_opens_starts_the_stick_where_it_is_then_and_walks_where_it_drags()
+    {
+        GameManager.CanPlay = false;
+        _rig.Press(new Vector2(150f, 200f));
+        _rig.DragTo(new Vector2(260f, 380f));
+
+        GameManager.CanPlay = true;
+        _rig.Frames();
+        Assert.True(_rig.Ring.ActiveSelf && _rig.Knob.ActiveSelf);
+        Assert.Equal(new Vector3(260f, 380f, 0f), _rig.Ring.Transform.Position);
+        Assert.Equal(Vector3.Zero, _rig.Position);
+
+        // Straight up from there moves straight forward, with no pull from where the finger first went down.
+        _rig.DragTo(new Vector2(260f, 430f));
+        Assert.Equal(0f, _rig.Position.X);
+        Assert.True(_rig.Position.Z > 0f, $"moved to {_rig.Position}");
+        Assert.Equal("isIdle=False isWalking=True isRunning=False isDeath=False", _rig.Flags());
+    }
+
+    [Fact]
+    public void Closing_play_hides_the_stick_and_a_finger_still_held_when_it_opens_again_starts_afresh()
+    {
+        _rig.Press(Centre);
+        _rig.DragTo(Centre + new Vector2(0f, 80f));
+
+        GameManager.CanPlay = false;
+        _rig.Frames();
+        Assert.False(_rig.Ring.ActiveSelf || _rig.Knob.ActiveSelf);
+        _rig.Script.Release(0);
+        _rig.Frames(2);
+        Assert.False(_rig.Ring.ActiveSelf || _rig.Knob.ActiveSelf);
+
+        _rig.Script.Press(0, new Vector2(100f, 100f));
+        _rig.Frames();
+        GameManager.CanPlay = true;
+        var before = _rig.Position;
+        _rig.Frames();
+        Assert.Equal(new Vector3(100f, 100f, 0f), _rig.Ring.Transform.Position);
+        Assert.Equal(before, _rig.Position);
+    }
+
+    [Fact]
+    public void A_screen_switch_hides_the_stick_of_a_held_finger_and_play_goes_on_from_where_the_finger_is()
+    {
+        _rig.Press(Centre);
+        _rig.DragTo(Centre + new Vector2(60f, 0f));
+
+        ScreenSwitches.Current.Announce();
+        Assert.False(_rig.Ring.ActiveSelf || _rig.Knob.ActiveSelf);
+
+        _rig.Frames();
+        Assert.Equal(new Vector3(Centre + new Vector2(60f, 0f), 0f), _rig.Ring.Transform.Position);
+    }
+
+    [Fact]
     public void A_detection_made_while_no_finger_touches_plays_the_death_on_the_next_open_frame_and_logs_once()
     {
         GameManager.CanPlay = false;

@@ -36,6 +36,20 @@ public sealed class ThemeListTests
         Assert.Equal(2, Prefs.GetInt("themeLevelIndex"));
     }
 
+    [Theory]
+    [InlineData(1, 20f)]
+    [InlineData(4, 80f)]
+    [InlineData(5, 100f)]
+    [InlineData(7, 100f)]
+    public void Each_win_raises_and_stores_the_progress_by_one_block_step_up_to_exactly_100(int wins, float percent)
+    {
+        var list = new ThemeList();
+        for (int i = 0; i < wins; i++) list.RecordWin();
+
+        Assert.Equal((percent, wins), (list.levelOpenPercentage, list.levelIndex));
+        Assert.Equal(percent, Prefs.GetFloat("levelOpenPercentage"));
+    }
+
     [Fact]
     public void NothingStoredLoadsAsZero()
     {
