@@ -21,6 +21,12 @@ public sealed class LevelManager : Component
     public const string LevelsFolder = "Levels";
     public const string BonusFolder = "Bonus";
 
+    /// <summary>
+    /// The highest level counter the game keeps (the millionth level): a stored counter above it is a
+    /// bad value, and a win there plays the same level number again rather than count past it.
+    /// </summary>
+    public const int MaxLevelCount = 999_999;
+
     /// <summary>Levels won so far: the zero-based index of the level being built or played.</summary>
     public static int LevelCount
     {
