@@ -47,10 +47,14 @@ public static class GameLauncher
             session.LoadStartScene(options.Scene);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
-        catch (ContentException e)
+        catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            return ExitCodes.ContentError;
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        catch (ContentException e)
+        {
+            return StoppedByContent(e);
         }
         catch (ArgumentException e)
         {
@@ -82,8 +86,7 @@ public static class GameLauncher
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return ExitCodes.ContentError;
+            return StoppedByContent(e);
         }
         catch (NoDisplayException e)
         {
@@ -95,6 +98,17 @@ public static class GameLauncher
             Log.Error($"Unexpected error: {e}");
             return ExitCodes.UnexpectedError;
         }
+    }
+
+    /// <summary>
+    /// A broken content file ends the run whenever it shows, at start or in play: one line on standard
+    /// error names it, and the log keeps why the run stopped.
+    /// </summary>
+    private static int StoppedByContent(ContentException e)
+    {
+        Console.Error.WriteLine(e.Summary);
+        Log.Info($"Stopped after a content error: {e.Summary}");
+        return ExitCodes.ContentError;
     }
 
     /// <summary>

@@ -123,8 +123,24 @@ public sealed class Preferences
         {
             _ints.Clear();
             _floats.Clear();
-            string bad = AtomicFile.SetAside(FilePath);
+            string bad = SetAside(FilePath);
             Log.Warning($"Preferences file {FilePath} is unreadable ({e.Message}); moved it to {bad} and started from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw DataDirectory.FileProblem(FilePath, e);
+        }
+    }
+
+    private static string SetAside(string path)
+    {
+        try
+        {
+            return AtomicFile.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw DataDirectory.FileProblem(path, e);
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class CommandLineTests
         Assert.Contains("Ctrl+W, Ctrl+F", help);
         Assert.Contains("$XDG_DATA_HOME/scooper, else ~/.local/share/scooper", help);
         Assert.Matches(new Regex(@"^  4  no display to open the window on: use --headless, or run under a display$", RegexOptions.Multiline), help);
-        foreach (int code in new[] { ExitCodes.Done, ExitCodes.UnexpectedError, ExitCodes.BadArguments, ExitCodes.ContentError, ExitCodes.NoDisplay })
+        foreach (int code in new[] { ExitCodes.Done, ExitCodes.UnexpectedError, ExitCodes.BadArguments, ExitCodes.ContentError, ExitCodes.NoDisplay, ExitCodes.DataDirectoryUnusable })
             Assert.Matches(new Regex($@"^  {code}  \w", RegexOptions.Multiline), help);
         Assert.Equal("", _error.ToString());
         Assert.Null(_launched);
