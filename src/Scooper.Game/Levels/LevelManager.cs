@@ -66,8 +66,9 @@ public sealed class LevelManager : Component
 
     protected override void OnCreated()
     {
-        LevelCount = Prefs.GetInt(LevelKey);
-        bonusLevelIndex = Prefs.GetInt(BonusLevelIndexKey);
+        // A stored value the game can't use (edited by hand, from another build) costs that key alone.
+        LevelCount = Prefs.GetIntWithin(LevelKey, 0, MaxLevelCount);
+        bonusLevelIndex = Prefs.GetIntWithin(BonusLevelIndexKey, 0, levelThemePool.Count - 1);
         if (_setStartLevel)
         {
             LevelCount = _levelIndex;
@@ -99,7 +100,7 @@ public sealed class LevelManager : Component
             currentTheme.levelIndex += 1;
             currentTheme.SaveThemeList();
         }
-        LevelCount += 1;
+        if (LevelCount < MaxLevelCount) LevelCount += 1;
         Prefs.SetInt(LevelKey, LevelCount);
     }
 
