@@ -118,12 +118,13 @@ public sealed class EngineSession : IDisposable
         services.Set(new SeededRandom(options.Seed));
 
         string contentRoot = options.ContentRoot ?? ContentLibrary.FindContentRoot();
-        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot)));
+        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot), checksForPlay: true));
         services.Set(content);
 
         var notifications = services.Set(new NotificationScheduler(
             dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), clock));
         var runtime = StandardRuntime.Create(services, options.RethrowExceptions);
+        runtime.EndsRun = static e => e is ContentException;
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>

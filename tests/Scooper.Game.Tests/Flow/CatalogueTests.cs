@@ -6,6 +6,7 @@ using Scooper.Engine.Storage;
 using Scooper.Game.Flow;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Harness;
+using Scooper.Tests.Shared;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Tests.Flow;
@@ -137,17 +138,10 @@ public sealed class CatalogueTests
     private static string MainWithSixThemeLists()
     {
         var main = JsonNode.Parse(File.ReadAllText(Path.Combine(GameHarness.ShippedContent, "Scenes/Main.json")))!;
-        var pool = Descendants(main).OfType<JsonObject>().Select(o => o["levelThemePool"]).OfType<JsonArray>().Single();
+        var pool = ContentJson.Fields(main, "LevelManager")["levelThemePool"]!.AsArray();
         while (pool.Count < 6) pool.Add(pool[^1]!.DeepClone());
         return main.ToJsonString();
     }
-
-    private static IEnumerable<JsonNode> Descendants(JsonNode node) => node switch
-    {
-        JsonObject o => o.Select(p => p.Value).OfType<JsonNode>().SelectMany(Descendants).Prepend(node),
-        JsonArray a => a.OfType<JsonNode>().SelectMany(Descendants).Prepend(node),
-        _ => [node],
-    };
 
     private static List<ThemeList> SixLists()
     {
