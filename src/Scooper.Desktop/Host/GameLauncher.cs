@@ -44,6 +44,8 @@ public static class GameLauncher
                 LogHeader = RunHeader.Lines(options),
             });
             if (options.AnalyticsUrl is { } url) MorvAnalytics.ServiceAddressOverride = HttpAddress.Parse(url);
+            // A damaged picture, sound or font stops the game here, not when it is first drawn or played.
+            MediaFiles.Require(session.Content.Root);
             session.LoadStartScene(options.Scene);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
