@@ -32,7 +32,7 @@ public static class ContentMutations
     public static readonly ContentMutation[] Json =
     [
         new("truncated level", "Resources/Levels/Level03.json", bytes => bytes[..(bytes.Length / 2)],
-            "Resources/Levels/Level03.json", "$"),
+            "Resources/Levels/Level03.json", "invalid JSON"),
         new("wrong-typed bonus", "Resources/Bonus/Bonus01.json", Edit(json => Root(json)["components"]![0]!["fields"]!["_levelRoadParent"] = 7),
             "Resources/Bonus/Bonus01.json", "found the number 7"),
         new("level without LevelScript", "Resources/Levels/Level02.json", Edit(json => Root(json)["components"] = new JsonArray()),

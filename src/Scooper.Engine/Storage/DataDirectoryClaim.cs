@@ -33,11 +33,13 @@ public sealed class DataDirectoryClaim : IDisposable
         {
             throw new DataDirectoryException($"The data directory {folder} can't be created ({e.Message}): create it, or choose another folder with --data-dir.");
         }
-        // Looked at before the lock: a second instance only reads until it holds the folder.
+        // Looked at before the lock, and only read: a second instance changes nothing until it holds
+        // the folder, and a file the game could not read stops it before it has written anything.
         foreach (string file in DataDirectory.KeptFiles(folder))
         {
             if (Directory.Exists(file))
                 throw new DataDirectoryException($"{file} is a folder where the game keeps a file: move it out of the data directory.");
+            if (File.Exists(file) && file != DataDirectory.LockPath(folder)) CheckReadable(file);
         }
 
         var held = Lock(folder);
@@ -50,6 +52,18 @@ public sealed class DataDirectoryClaim : IDisposable
     }
 
     public void Dispose() => _lock.Dispose();
+
+    private static void CheckReadable(string file)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw DataDirectory.FileProblem(file, e);
+        }
+    }
 
     private static FileStream Lock(string folder)
     {
