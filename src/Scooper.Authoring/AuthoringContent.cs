@@ -24,8 +24,11 @@ internal static class AuthoringContent
         return layersProblem is null ? library : throw VerbFailure.Failed(layersProblem);
     }
 
-    /// <summary>As <see cref="Open(string)"/>, saying what is wrong with the layers file instead of stopping.</summary>
-    public static ContentLibrary Open(string root, out string? layersProblem)
+    /// <summary>
+    /// As <see cref="Open(string)"/>, saying what is wrong with the layers file instead of stopping;
+    /// <paramref name="forPlay"/> also runs the checks of what play will load, as the game does.
+    /// </summary>
+    public static ContentLibrary Open(string root, out string? layersProblem, bool forPlay = false)
     {
         RegisterTypes();
         var services = new SessionServices().MakeCurrent();
@@ -43,6 +46,6 @@ internal static class AuthoringContent
                 layersProblem = e.Message;
             }
         }
-        return services.Set(new ContentLibrary(root, ContentOptions.WithPhysicsLayers(layers)));
+        return services.Set(new ContentLibrary(root, ContentOptions.WithPhysicsLayers(layers, forPlay)));
     }
 }

@@ -10,7 +10,7 @@ internal static class ValidateVerb
     public static Command Build(TextWriter output, TextWriter error)
     {
         var content = AuthorOptions.ContentToRead();
-        var validate = new Command("validate", "Load every content file and list what is wrong with it.") { content };
+        var validate = new Command("validate", "Load every content file as the game would play it, decode every picture, sound and font, and list what is wrong.") { content };
         validate.SetAction(parsed => VerbRunner.Run(error, () => Run(ContentFolders.ForReading(parsed.GetValue(content)), output)));
         return validate;
     }
@@ -18,7 +18,7 @@ internal static class ValidateVerb
     private static int Run(string root, TextWriter output)
     {
         var problems = new List<string>();
-        var library = AuthoringContent.Open(root, out string? layersProblem);
+        var library = AuthoringContent.Open(root, out string? layersProblem, forPlay: true);
         if (layersProblem is not null) problems.Add(layersProblem);
         var physics = Path.Combine(root, AuthoringContent.PhysicsFile);
         var result = ContentValidator.ValidateAll(library);

@@ -40,6 +40,7 @@ public sealed class ValidateSoundsTests : IDisposable
         Assert.Equal(3, code);
         Assert.Equal(
             [
+                "Sounds/thud.wav: $: not a readable WAV file: it does not start with a RIFF WAVE header",
                 "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[1].Clip: sound 'thud' can't be played: '"
                     + Path.Combine(_content.Root, "Sounds/thud.wav") + "' is not a readable WAV file: it does not start with a RIFF WAVE header.",
                 "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[2].Clip: sound 'mute' has no clip",
@@ -47,7 +48,7 @@ public sealed class ValidateSoundsTests : IDisposable
                 "Scenes/Main.json: $.scene.objects[0].components[0].fields.sounds[3].Pitch: sound 'odd' has Pitch 0, outside 0.1 to 3",
                 "Scenes/Main.json: $.scene.objects[1].components[0].fields.clicked.calls[1].arg: PlayOne: the SoundManager at 'Audio' has no sound 'Coin' (names match exactly)",
                 "Scenes/Main.json: $.scene.objects[1].components[0].fields.clicked.calls[2].arg: Stop: the SoundManager at 'Audio:SoundManager' has no sound 'coins' (names match exactly)",
-                "4 files checked, 6 errors",
+                "6 files checked, 7 errors",
             ],
             output);
     }
@@ -62,10 +63,11 @@ public sealed class ValidateSoundsTests : IDisposable
             ]}]}}
             """);
         Scene("""{"Name": "coin", "Clip": "Sounds/Coin"}""", """{"target": "Audio", "method": "Pause", "arg": "coin"}, {"target": "Audio", "method": "UnPause", "arg": "coin"}""");
+        File.Copy(Path.Combine(_content.Root, "Sounds", "coin.wav"), Path.Combine(_content.Root, "Sounds", "thud.wav"), overwrite: true);
 
         var (code, output, _) = _content.Run("validate");
 
-        Assert.Equal(["5 files checked, 0 errors"], output);
+        Assert.Equal(["7 files checked, 0 errors"], output);
         Assert.Equal(0, code);
     }
 }

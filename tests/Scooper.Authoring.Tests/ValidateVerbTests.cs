@@ -1,3 +1,4 @@
+using Scooper.Tests.Shared;
 
 namespace Scooper.Authoring.Tests;
 
@@ -42,6 +43,41 @@ public sealed class ValidateVerbTests : IDisposable
                 "4 files checked, 3 errors",
             ],
             output);
+    }
+
+    private static string Shipped => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void The_shipped_content_passes_every_check_the_game_makes_with_each_picture_sound_and_font_decoded()
+    {
+        var (code, output, _) = Run("validate", "--content", Shipped);
+
+        Assert.Equal(0, code);
+        int media = Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories).Count(f => Path.GetExtension(f) is ".png" or ".wav" or ".ttf");
+        int files = int.Parse(Assert.Single(output).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(files > media && media > 40, $"{files} files checked, {media} of them pictures, sounds and fonts");
+    }
+
+    public static TheoryData<string> Breaks => ContentMutations.Names(ContentMutations.All);
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void Whatever_the_game_would_meet_in_play_is_caught_first(string name)
+    {
+        var mutation = ContentMutations.Named(name);
+        foreach (string file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(_root, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+        mutation.ApplyTo(_root);
+
+        var (code, output, _) = Run("validate", "--content", _root);
+
+        Assert.Equal(3, code);
+        Assert.Contains(output, line => line.StartsWith(mutation.Blamed + ": ", StringComparison.Ordinal) && line.Contains(mutation.Says, StringComparison.Ordinal));
+        Assert.Matches(@"^\d+ files checked, [1-9]\d* errors?$", output[^1]);
     }
 
     [Theory]

@@ -159,7 +159,11 @@ internal static class SoundTableChecks
             clip.Decode();
             return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or InvalidOperationException or IOException)
+        catch (ContentException e)
+        {
+            return e.Errors[0].Reason;
+        }
+        catch (InvalidOperationException e)
         {
             return e.Message;
         }

@@ -26,7 +26,8 @@ internal sealed class GameHelp(HelpAction standard) : SynchronousCommandLineActi
             Data directory:
               --data-dir DIR, else $XDG_DATA_HOME/scooper, else ~/.local/share/scooper (here: {DefaultDataDirectory()}).
               It holds prefs.json, window.json, notifications.json, device-id and logs/scooper.log
-              (this run's log; the four runs before it are scooper.1.log to scooper.4.log).
+              (this run's log; the four runs before it are scooper.1.log to scooper.4.log). One
+              instance uses it at a time: it holds .lock in it open while it runs.
 
             Exit codes:
               {ExitCodes.Done}  done (--help and --version too)
@@ -34,6 +35,7 @@ internal sealed class GameHelp(HelpAction standard) : SynchronousCommandLineActi
               {ExitCodes.BadArguments}  bad arguments
               {ExitCodes.ContentError}  a content file is broken (named on standard error)
               {ExitCodes.NoDisplay}  no display to open the window on: use --headless, or run under a display
+              {ExitCodes.DataDirectoryUnusable}  the data directory can't be used (named on standard error), or another instance is using it
             """);
         return ExitCodes.Done;
     }
@@ -44,7 +46,7 @@ internal sealed class GameHelp(HelpAction standard) : SynchronousCommandLineActi
         {
             return DataDirectory.Resolve(null);
         }
-        catch (InvalidOperationException e)
+        catch (DataDirectoryException e)
         {
             return e.Message;
         }

@@ -2,7 +2,10 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Scooper.Autoplay;
+using Scooper.Desktop.Host;
 using Scooper.Engine.Net;
+using Scooper.Engine.Storage;
+using Scooper.Game.Levels;
 
 namespace Scooper.Desktop.Cli;
 
@@ -11,9 +14,11 @@ internal sealed class GameOptions
 {
     private readonly Option<bool> _headless = new("--headless") { Description = "no window and no audio device; same game loop" };
     private readonly Option<int?> _frames = Number<int>("--frames", "N", "stop after N frames", n => n > 0, "must be a positive number of frames");
-    private readonly Option<float?> _seconds = Number<float>("--seconds", "S", "stop after S seconds of game time", s => s > 0f, "must be a positive number of seconds");
+    private readonly Option<float?> _seconds = Number<float>("--seconds", "S", $"stop after S seconds of game time, at most {RunBounds.MaxSeconds}",
+        s => s > 0f && s <= RunBounds.MaxSeconds, $"must be a number of seconds in (0, {RunBounds.MaxSeconds}]");
     private readonly Option<float?> _fixedDt = Number<float>("--fixed-dt", "S",
-        "fixed frame time in seconds (default 1/60 s headless, real time in a window)", dt => dt > 0f && dt <= 1f / 3f, "must lie in (0, 1/3] seconds");
+        $"fixed frame time in seconds, {RunBounds.MinFixedDt} to 1/3 (default 1/60 s headless, real time in a window)",
+        dt => dt >= RunBounds.MinFixedDt && dt <= RunBounds.MaxFixedDt, $"must lie in [{RunBounds.MinFixedDt}, 1/3] seconds");
     private readonly Option<string?> _dataDir = Text("--data-dir", "DIR", "preferences, log and other files (see Data directory below)",
         dir => dir.Trim().Length > 0, "must name a folder");
     private readonly Option<ulong?> _seed = Number<ulong>("--seed", "N", "seed of the game's random draws (default 0)", _ => true, "must be a whole number from 0 up");
@@ -21,9 +26,9 @@ internal sealed class GameOptions
     private readonly Option<string?> _autoplayMode = Text("--autoplay-mode", "MODE",
         $"how --autoplay plays: play (default) wins, keeping out of guards' sight, holes and water; walk-into-guard walks into the first guard's vision cone",
         name => AutoplayModes.TryParse(name, out _), $"must be one of: {AutoplayModes.Names}");
-    private readonly Option<int?> _untilLevel = Number<int>("--until-level", "N", "stop once the stored level counter reaches N", n => n >= 0, "must not be negative");
-    private readonly Option<string?> _screenshot = Text("--screenshot", "FILE", "save the window as PNG at --screenshot-frame (a headless run takes none)",
-        path => path.EndsWith(".png", StringComparison.OrdinalIgnoreCase), "must name a .png file");
+    private readonly Option<int?> _untilLevel = Number<int>("--until-level", "N", "stop once the stored level counter reaches N",
+        n => n >= 0 && n <= LevelManager.MaxLevelCount, $"must be a level counter from 0 to {LevelManager.MaxLevelCount}");
+    private readonly Option<string?> _screenshot = ScreenshotFile();
     private readonly Option<int?> _screenshotFrame = Number<int>("--screenshot-frame", "N", "the frame --screenshot saves (default 1)", n => n > 0, "must be positive");
     private readonly Option<string?> _analyticsUrl = Text("--analytics-url", "URL",
         "base address of the analytics service (http or https); without one, nothing is sent over HTTP",
@@ -90,6 +95,28 @@ internal sealed class GameOptions
             if (result.GetValueOrDefault<string?>() is { } value && !valid(value)) result.AddError(Refusal(name, requirement, value));
         });
         return option;
+    }
+
+    /// <summary>Checked before the game starts, so a screenshot that could never be saved fails at once, not at its frame.</summary>
+    private static Option<string?> ScreenshotFile()
+    {
+        const string name = "--screenshot";
+        var option = new Option<string?>(name) { HelpName = "FILE", Description = "save the window as PNG at --screenshot-frame, into a folder that exists (a headless run takes none)", Arity = ArgumentArity.ExactlyOne };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is not { } path) return;
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) result.AddError(Refusal(name, "must name a .png file", path));
+            else if (ScreenshotProblem(path) is { } problem) result.AddError($"{name} can't be saved to '{path}': {problem}.");
+        });
+        return option;
+    }
+
+    private static string? ScreenshotProblem(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "that is a folder";
+        string folder = Path.GetDirectoryName(full) ?? full;
+        return WritableFolder.Problem(folder) is { } problem ? $"the folder {folder} can't take it ({problem})" : null;
     }
 
     private static string Refusal(string name, string requirement, string given) => $"{name} {requirement}, got '{given}'.";

@@ -44,13 +44,19 @@ public static class GameLauncher
                 LogHeader = RunHeader.Lines(options),
             });
             if (options.AnalyticsUrl is { } url) MorvAnalytics.ServiceAddressOverride = HttpAddress.Parse(url);
+            // A damaged picture, sound or font stops the game here, not when it is first drawn or played.
+            MediaFiles.Require(session.Content.Root);
             session.LoadStartScene(options.Scene);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
-        catch (ContentException e)
+        catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            return ExitCodes.ContentError;
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        catch (ContentException e)
+        {
+            return StoppedByContent(e);
         }
         catch (ArgumentException e)
         {
@@ -82,8 +88,7 @@ public static class GameLauncher
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return ExitCodes.ContentError;
+            return StoppedByContent(e);
         }
         catch (NoDisplayException e)
         {
@@ -95,6 +100,17 @@ public static class GameLauncher
             Log.Error($"Unexpected error: {e}");
             return ExitCodes.UnexpectedError;
         }
+    }
+
+    /// <summary>
+    /// A broken content file ends the run whenever it shows, at start or in play: one line on standard
+    /// error names it, and the log keeps why the run stopped.
+    /// </summary>
+    private static int StoppedByContent(ContentException e)
+    {
+        Console.Error.WriteLine(e.Summary);
+        Log.Info($"Stopped after a content error: {e.Summary}");
+        return ExitCodes.ContentError;
     }
 
     /// <summary>

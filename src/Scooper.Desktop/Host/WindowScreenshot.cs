@@ -25,8 +25,6 @@ public sealed class WindowScreenshot
     public void TakeIfDue(long frame)
     {
         if (Taken || frame != _frame) return;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(_path));
-        if (folder is not null) Directory.CreateDirectory(folder);
         ScreenCapture.SavePng(_path);
         Taken = true;
         Log.Info($"Screenshot saved to {_path}");

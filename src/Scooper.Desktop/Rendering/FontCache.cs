@@ -37,7 +37,7 @@ public sealed class FontCache
         font = Raylib.LoadFontEx(FontPath, px, Codepoints, Codepoints.Length);
         // raylib falls back to its built-in font instead of failing.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            throw new InvalidOperationException($"Font {FontPath} could not be loaded at {px} px.");
+            throw new ContentException([new ContentError(FontFile, "$", $"the font could not be loaded at {px} px")]);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts.Add(px, font);
         return font;

@@ -1,19 +1,26 @@
 using Raylib_cs;
+using Scooper.Engine.Content;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 
 namespace Scooper.Desktop.Ui;
 
-/// <summary>One GPU texture per sprite, from its PNG under the content root or its drawn pixels.</summary>
+/// <summary>
+/// One GPU texture per sprite, from its PNG under the content root or its drawn pixels. A content
+/// PNG that won't load is a content error, which ends the run; any other sprite that can't be drawn
+/// is logged once.
+/// </summary>
 internal sealed class SpriteTextures
 {
     private readonly Dictionary<Sprite, Texture2D?> _textures = new();
 
-    /// <summary>The sprite's texture, or null when it cannot be loaded (logged once per sprite).</summary>
+    /// <summary>The sprite's texture, or null when it is not drawn (logged once per sprite).</summary>
     public Texture2D? Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         texture = Load(sprite, out string? problem);
+        if (problem is not null && sprite.FilePath is not null)
+            throw new ContentException([new ContentError(sprite.ContentFile, "$.file", $"the sprite is not drawn: {problem}")]);
         if (problem is not null) Log.Error($"Sprite '{Describe(sprite)}' is not drawn: {problem}.");
         _textures.Add(sprite, texture);
         return texture;

@@ -12,8 +12,9 @@ public sealed class SoundClip : Asset, IContentLoaded
 
     private PcmSamples? _samples;
 
-    // Where the WAV file is, once content has found it.
+    // Where the WAV file is, once content has found it, and the content it came from.
     private string? _filePath;
+    private IContentFiles? _files;
 
     /// <summary>A clip made in code; its samples stay in memory.</summary>
     public static SoundClip FromSamples(string name, short[] pcm, int sampleRate, int channels = 1)
@@ -29,15 +30,23 @@ public sealed class SoundClip : Asset, IContentLoaded
     {
         if (file.Length == 0) throw new InvalidOperationException("an audio clip needs a 'file'");
         _filePath = files.PathOf(file, ContentFile, "$.file");
+        _files = files;
     }
 
-    /// <summary>The samples, reading the clip's file the first time.</summary>
+    /// <summary>The samples, reading the clip's file the first time; a file that no longer reads is a content error of the clip.</summary>
     public PcmSamples Decode()
     {
         if (_samples is not null) return _samples;
         string path = _filePath
             ?? throw new InvalidOperationException($"Audio clip '{ContentFile}' plays '{file}', but was not loaded from a content folder.");
-        _samples = WavFile.Read(path);
+        try
+        {
+            _samples = WavFile.Read(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw _files!.Error(ContentFile, "$.file", e.Message);
+        }
         return _samples;
     }
 }

@@ -11,4 +11,9 @@ public sealed class ContentException : Exception
     }
 
     public IReadOnlyList<ContentError> Errors { get; }
+
+    /// <summary>The first error on one line, with how many more there are.</summary>
+    public string Summary => Errors.Count == 1
+        ? Errors[0].ToString()
+        : $"{Errors[0]} (and {Errors.Count - 1} more; scooper-author validate lists them all)";
 }

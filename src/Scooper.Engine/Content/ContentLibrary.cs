@@ -9,7 +9,7 @@ namespace Scooper.Engine.Content;
 /// and shared: all references to "Materials/Ground" are the same instance. Safe to use from several
 /// threads; loads run one at a time.
 /// </summary>
-public sealed class ContentLibrary
+public sealed class ContentLibrary : IContentLookup
 {
     public const string ScenesFolder = "Scenes";
     public const string ResourcesFolder = "Resources";
@@ -82,6 +82,24 @@ public sealed class ContentLibrary
     }
 
     public bool Exists(string path) => ContentPaths.ContentPathProblem(path) is null && File.Exists(FullPathOf(path));
+
+    /// <summary>A template for a play check: it joins the load running, whose errors then hold what is wrong with it.</summary>
+    Template? IContentLookup.TemplateAt(string contentPath)
+    {
+        if (!Exists(contentPath)) return null;
+        try
+        {
+            return LoadTemplate(contentPath);
+        }
+        catch (ContentException e)
+        {
+            // A file of the wrong kind is refused after its load; that refusal belongs to the running load too.
+            if (_session is { } running)
+                foreach (var error in e.Errors)
+                    if (!running.Errors.Contains(error)) running.Errors.Add(error);
+            return null;
+        }
+    }
 
     /// <summary>content/ beside the running binary, else the first content/ with scenes.json from the current directory up.</summary>
     public static string FindContentRoot() => FindContentRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
@@ -202,7 +220,7 @@ public sealed class ContentLibrary
         if (found.Kind == ContentKind.Scene && !allowScene) return (null, ContentKind.Scene);
 
         ReadContext cx = null!;
-        cx = new ReadContext(file, session.Errors, Options, (assetPath, jsonPath) => Resolve(session, assetPath, cx, jsonPath));
+        cx = new ReadContext(file, session.Errors, Options, (assetPath, jsonPath) => Resolve(session, assetPath, cx, jsonPath)) { Lookup = this };
         var asset = found.Kind switch
         {
             ContentKind.Template => ContentBodyReader.ReadTemplate(session, cx, path, found.Body),

@@ -1,3 +1,4 @@
+using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 
 namespace Scooper.Engine.Content;
@@ -17,10 +18,17 @@ public sealed class ContentOptions
     /// </summary>
     public bool ColorsAsHex { get; init; }
 
+    /// <summary>
+    /// Content is loaded to be played (the game, and validating it): components that check what they
+    /// will load while playing (<see cref="IPlayChecked"/>) do so as their files load.
+    /// </summary>
+    public bool ChecksForPlay { get; init; }
+
     /// <summary>Layer names as <paramref name="layers"/> holds them when each name is looked up.</summary>
-    public static ContentOptions WithPhysicsLayers(PhysicsLayerTable layers) => new()
+    public static ContentOptions WithPhysicsLayers(PhysicsLayerTable layers, bool checksForPlay = false) => new()
     {
         LayerResolver = name => layers.IndexOf(name) is var layer and >= 0 ? layer : null,
         LayerNamer = layer => layers.NameOf(layer) is { Length: > 0 } name ? name : null,
+        ChecksForPlay = checksForPlay,
     };
 }

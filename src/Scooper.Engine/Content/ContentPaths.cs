@@ -48,8 +48,8 @@ public sealed class ContentPaths : IContentFiles
     public string PathOf(string file, string askedBy, string jsonPath)
     {
         ArgumentNullException.ThrowIfNull(file);
-        if (Problem(file, out var full) is { } problem) throw Error(askedBy, jsonPath, problem);
-        if (!File.Exists(full)) throw Error(askedBy, jsonPath, $"no file '{file}' in the content folder");
+        if (Problem(file, out var full) is { } problem) throw ErrorOf(askedBy, jsonPath, problem);
+        if (!File.Exists(full)) throw ErrorOf(askedBy, jsonPath, $"no file '{file}' in the content folder");
         return full;
     }
 
@@ -71,14 +71,17 @@ public sealed class ContentPaths : IContentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Error(askedBy, jsonPath, $"can't read '{file}': {e.Message}");
+            throw ErrorOf(askedBy, jsonPath, $"can't read '{file}': {e.Message}");
         }
     }
 
     /// <summary>The full path of a content path's JSON file (it may not exist).</summary>
     internal string FullPathOf(string contentPath) => Path.Combine(Root, FileOf(contentPath));
 
-    private static ContentException Error(string askedBy, string jsonPath, string reason) =>
+    /// <inheritdoc />
+    public Exception Error(string askedBy, string jsonPath, string reason) => ErrorOf(askedBy, jsonPath, reason);
+
+    private static ContentException ErrorOf(string askedBy, string jsonPath, string reason) =>
         new([new ContentError(askedBy, jsonPath, reason)]);
 
     private static bool Inside(string path, string root) =>

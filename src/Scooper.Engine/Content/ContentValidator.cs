@@ -3,7 +3,7 @@ namespace Scooper.Engine.Content;
 /// <summary>The outcome of checking a content folder.</summary>
 public sealed record ContentValidation(int FilesChecked, IReadOnlyList<ContentError> Errors);
 
-/// <summary>Loads every content file of a folder and gathers everything that is wrong.</summary>
+/// <summary>Loads every content file of a folder, decodes every picture, sound and font, and gathers everything that is wrong.</summary>
 public static class ContentValidator
 {
     // Files under content/ that are not templates, scenes or assets.
@@ -38,7 +38,9 @@ public static class ContentValidator
                 Add(e.Errors);
             }
         }
-        return new ContentValidation(checkedFiles, errors);
+        var media = MediaFiles.Check(library.Root);
+        Add(media.Errors);
+        return new ContentValidation(checkedFiles + media.FilesChecked, errors);
     }
 
     /// <summary>Content paths of every template, scene and asset file, in ordinal order.</summary>

@@ -28,15 +28,19 @@ internal sealed class ObjectTreeReader
         foreach (var (target, fields, path) in _fields)
         {
             FieldBinder.Bind(_cx, target, fields, path);
-            if (target is IFieldsChecked checks) Check(checks, path);
+            if (target is IFieldsChecked checks) Check(checks, path, checks.CheckFields);
         }
+        // Once every object of the file is bound, so a check sees the whole file.
+        if (!_cx.Options.ChecksForPlay || _cx.Lookup is not { } lookup) return;
+        foreach (var (target, _, path) in _fields)
+            if (target is IPlayChecked play) Check(play, path, report => play.CheckForPlay(lookup, report));
     }
 
-    private void Check(IFieldsChecked checks, string fieldsPath)
+    private void Check(object checks, string fieldsPath, Action<FieldProblem> check)
     {
         try
         {
-            checks.CheckFields((field, reason) => _cx.Fail($"{fieldsPath}.{field}", reason));
+            check((field, reason) => _cx.Fail($"{fieldsPath}.{field}", reason));
         }
         catch (Exception e)
         {

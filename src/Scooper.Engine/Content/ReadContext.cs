@@ -23,6 +23,9 @@ internal sealed class ReadContext
 
     public ContentOptions Options { get; }
 
+    /// <summary>The content that play checks of this file's components load from; null reads without them.</summary>
+    public IContentLookup? Lookup { get; init; }
+
     /// <summary>The objects that object and component references of this file resolve against; null in asset files.</summary>
     public Template? Objects { get; set; }
 

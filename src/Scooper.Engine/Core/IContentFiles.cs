@@ -9,4 +9,10 @@ public interface IContentFiles
     /// <paramref name="askedBy"/> (a content file such as "Meshes/Truck.json") at <paramref name="jsonPath"/>.
     /// </summary>
     string PathOf(string file, string askedBy, string jsonPath);
+
+    /// <summary>
+    /// The content error to throw when a file found earlier turns out unusable once used (it no longer
+    /// decodes): an error of <paramref name="askedBy"/> at <paramref name="jsonPath"/>, which ends the run.
+    /// </summary>
+    Exception Error(string askedBy, string jsonPath, string reason);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
 using Scooper.Engine.Timing;
@@ -70,6 +71,13 @@ public sealed class Runtime
 
     /// <summary>When true, exceptions thrown by callbacks and routines propagate (tests); otherwise they are logged.</summary>
     public bool RethrowExceptions { get; set; }
+
+    /// <summary>
+    /// Which exceptions of callbacks and routines end the run instead of being logged (a broken content
+    /// file: play could only go on without what it failed to load, and stall). The first one found in
+    /// an exception or the exceptions it wraps leaves <see cref="Frame"/> as it was thrown.
+    /// </summary>
+    public Func<Exception, bool>? EndsRun { get; set; }
 
     public void MakeCurrent() => Services.MakeCurrent();
 
@@ -187,6 +195,8 @@ public sealed class Runtime
 
     internal void ReportException(Exception e, string where)
     {
+        for (var inner = e; inner is not null && EndsRun is { } ends; inner = inner.InnerException)
+            if (ends(inner)) ExceptionDispatchInfo.Throw(inner);
         if (RethrowExceptions) throw new InvalidOperationException($"Exception in {where}: {e.Message}", e);
         Log.Error($"Exception in {where}: {e}");
     }

@@ -104,10 +104,13 @@ public sealed class SceneLibrary
         }
     }
 
-    /// <summary>Applies a finished load (<see cref="FrameStep.Destroy"/>, after deferred destruction).</summary>
+    /// <summary>
+    /// Applies a finished load (<see cref="FrameStep.Destroy"/>, after deferred destruction). A load that
+    /// failed throws its error here at once: nothing is left for the held-back activation to wait for.
+    /// </summary>
     internal void ApplyPending()
     {
-        if (_background is { } op && op.AllowActivation && op.Loading.IsCompleted)
+        if (_background is { } op && op.Loading.IsCompleted && (op.AllowActivation || op.Loading.IsFaulted))
         {
             _background = null;
             var template = op.Loading.GetAwaiter().GetResult();

@@ -45,12 +45,14 @@ public sealed record SessionOptions
 /// </summary>
 public sealed class EngineSession : IDisposable
 {
-    private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, string? dataDir, NotificationScheduler notifications)
+    private readonly DataDirectoryClaim? _claim;
+
+    private EngineSession(SessionServices services, Runtime runtime, ContentLibrary content, DataDirectoryClaim? claim, NotificationScheduler notifications)
     {
         Services = services;
         Runtime = runtime;
         Content = content;
-        DataDir = dataDir;
+        _claim = claim;
         Notifications = notifications;
     }
 
@@ -63,27 +65,47 @@ public sealed class EngineSession : IDisposable
     /// <summary>The notification schedule, kept in the data directory beside the preferences.</summary>
     public NotificationScheduler Notifications { get; }
 
-    public string? DataDir { get; }
+    public string? DataDir => _claim?.Folder;
 
     /// <summary>The session's one HTTP client.</summary>
     public WebClient Web => Services.Get<WebClient>();
 
-    /// <summary>Boots the engine in a new session, which becomes current; a broken content file throws a ContentException naming it.</summary>
+    /// <summary>
+    /// Boots the engine in a new session, which becomes current. A data directory that can't serve
+    /// the run (unusable, or used by another instance) throws a DataDirectoryException before
+    /// anything is written there; a broken content file throws a ContentException naming it.
+    /// </summary>
     public static EngineSession Start(SessionOptions options)
     {
         var services = new SessionServices().MakeCurrent();
-        string? dataDir = options.DataDir is null ? null : DataDirectory.Ensure(options.DataDir);
+        var claim = options.DataDir is null ? null : DataDirectoryClaim.Take(options.DataDir);
+        try
+        {
+            return Start(options, services, claim);
+        }
+        catch
+        {
+            services.Find<LogSinks>()?.Clear();
+            claim?.Dispose();
+            throw;
+        }
+    }
+
+    private static EngineSession Start(SessionOptions options, SessionServices services, DataDirectoryClaim? claim)
+    {
+        string? dataDir = claim?.Folder;
         var log = services.GetOrAdd<LogSinks>();
         if (options.ConsoleLog is { } console) log.Add(console);
-        string? rotationProblem = null;
+        string? logProblem = null;
         if (dataDir is not null)
         {
             string logPath = DataDirectory.LogFilePath(dataDir);
-            rotationProblem = LogRotation.StartRun(logPath);
-            log.Add(new FileLogSink(logPath));
+            logProblem = LogRotation.StartRun(logPath);
+            if (FileLogSink.TryOpen(logPath, out var file, out string? openProblem)) log.Add(file);
+            else logProblem = openProblem;
         }
         foreach (string line in options.LogHeader) Log.Info(line);
-        if (rotationProblem is not null) Log.Warning(rotationProblem);
+        if (logProblem is not null) Log.Warning(logProblem);
 
         var clock = options.Clock ?? TimeProvider.System;
         WallClock.Use(clock);
@@ -96,12 +118,13 @@ public sealed class EngineSession : IDisposable
         services.Set(new SeededRandom(options.Seed));
 
         string contentRoot = options.ContentRoot ?? ContentLibrary.FindContentRoot();
-        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot)));
+        var content = new ContentLibrary(contentRoot, ContentOptions.WithPhysicsLayers(LoadPhysicsLayers(services, contentRoot), checksForPlay: true));
         services.Set(content);
 
         var notifications = services.Set(new NotificationScheduler(
             dataDir is null ? null : DataDirectory.NotificationsPath(dataDir), clock));
         var runtime = StandardRuntime.Create(services, options.RethrowExceptions);
+        runtime.EndsRun = static e => e is ContentException;
         runtime.Scenes.Source = new ContentSceneSource(content);
         runtime.Scenes.LoadOnCallingThread = options.DeterministicLoads;
         runtime.FrameEnded += () =>
@@ -125,7 +148,7 @@ public sealed class EngineSession : IDisposable
             AudioOutput.Backend.Suspended = false;
             runtime.NotifyAppPaused(false);
         };
-        return new EngineSession(services, runtime, content, dataDir, notifications);
+        return new EngineSession(services, runtime, content, claim, notifications);
     }
 
     /// <summary>Layer names and the collision matrix; a broken file is a content error.</summary>
@@ -147,8 +170,12 @@ public sealed class EngineSession : IDisposable
         return layers;
     }
 
-    /// <summary>Gives web requests on their way a moment to end, then closes the connections.</summary>
-    public void Dispose() => Web.Dispose();
+    /// <summary>Gives web requests on their way a moment to end, closes the connections and lets go of the data directory.</summary>
+    public void Dispose()
+    {
+        Web.Dispose();
+        _claim?.Dispose();
+    }
 
     /// <summary>Makes this session the one the static shortcuts reach on the calling flow.</summary>
     public void MakeCurrent() => Services.MakeCurrent();

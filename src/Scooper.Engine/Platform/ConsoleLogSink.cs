@@ -21,6 +21,14 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
-        if (_shows(level, text)) (_writer ?? Console.Error).WriteLine(line);
+        if (!_shows(level, text)) return;
+        try
+        {
+            (_writer ?? Console.Error).WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A closed or full standard error (a pipe whose reader left) must not reach the game.
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Scooper.Engine.Platform;
@@ -5,7 +6,8 @@ namespace Scooper.Engine.Platform;
 /// <summary>
 /// Appends lines to a UTF-8 file, flushing each one to the operating system so a crash keeps
 /// everything written before it. The file stops growing at <see cref="MaxBytes"/> with a last line
-/// saying so, and a failed write (a full disk) ends the file's part in the log, never the game.
+/// saying so, and a failed write (a full disk) ends the file's part in the log, never the game: the
+/// sink says so once on standard error and writes nothing more.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -16,16 +18,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+    private readonly TextWriter? _notices;
     private long _bytes;
     private bool _closed;
     private bool _disposed;
 
-    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    /// <param name="notices">Where the one line about a failed write goes; null is standard error.</param>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, TextWriter? notices = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = maxBytes;
+        _notices = notices;
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (folder is not null) Directory.CreateDirectory(folder);
         // ReadWrite sharing lets another process (or a test) read the log while the game runs.
@@ -42,12 +47,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public long MaxBytes { get; }
 
+    /// <summary>
+    /// A sink on <paramref name="path"/>, or false with the reason when the file can't be opened (its
+    /// folder can't be made, or is not writable): the game then runs without a log file.
+    /// </summary>
+    public static bool TryOpen(string path, [NotNullWhen(true)] out FileLogSink? sink, [NotNullWhen(false)] out string? problem)
+    {
+        try
+        {
+            sink = new FileLogSink(path);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            sink = null;
+            problem = $"The log file {path} can't be opened ({e.Message}); this run keeps no log file";
+            return false;
+        }
+    }
+
+    /// <summary>Lines after <see cref="Dispose"/> (a late background task) are dropped: a log never throws into its caller.</summary>
     public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_closed) return;
+            if (_closed || _disposed) return;
             long bytes = Utf8.GetByteCount(line) + 1;
             try
             {
@@ -60,10 +85,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 _writer.WriteLine(line);
                 _bytes += bytes;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _closed = true;
+                Notice($"The log file {Path} can't be written ({e.Message}); the rest of this run is not kept there, and play goes on.");
             }
+        }
+    }
+
+    private void Notice(string line)
+    {
+        try
+        {
+            (_notices ?? Console.Error).WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too; there is nowhere left to say it.
         }
     }
 

@@ -31,12 +31,7 @@ public static class LogRotation
         if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(currentPath)))) return null;
         try
         {
-            File.Delete(PathOf(currentPath, keptRuns - 1));
-            for (int runsAgo = keptRuns - 2; runsAgo >= 0; runsAgo--)
-            {
-                string from = PathOf(currentPath, runsAgo);
-                if (File.Exists(from)) File.Move(from, PathOf(currentPath, runsAgo + 1));
-            }
+            NumberedFiles.MakeRoom(runsAgo => PathOf(currentPath, runsAgo), keptRuns);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -30,17 +30,9 @@ public static class DataDirectory
         if (string.IsNullOrEmpty(home))
             home = environment("USERPROFILE");
         if (string.IsNullOrEmpty(home))
-            throw new InvalidOperationException(
-                "Cannot choose a data directory: none of --data-dir, XDG_DATA_HOME or HOME is set.");
+            throw new DataDirectoryException(
+                "Cannot choose a data directory: none of --data-dir, XDG_DATA_HOME or HOME is set; give one with --data-dir DIR.");
         return Path.Combine(home, ".local", "share", AppFolder);
-    }
-
-    /// <summary>Creates the folder (and its parents) if missing and returns it.</summary>
-    public static string Ensure(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        Directory.CreateDirectory(path);
-        return path;
     }
 
     public static string LogsFolder(string dataDir) => Path.Combine(dataDir, "logs");
@@ -54,4 +46,25 @@ public static class DataDirectory
     public static string DeviceIdPath(string dataDir) => Path.Combine(dataDir, "device-id");
 
     public static string AppEventsPath(string dataDir) => Path.Combine(dataDir, "app-events.jsonl");
+
+    /// <summary>A file of the data directory that can't be read or replaced, as one line saying what to do.</summary>
+    public static DataDirectoryException FileProblem(string path, Exception e) =>
+        new($"{path} can't be read or written ({e.Message}): give this user read and write access to it, or move it out of the data directory.");
+
+    /// <summary>The file held open while an instance uses the folder.</summary>
+    public static string LockPath(string dataDir) => Path.Combine(dataDir, ".lock");
+
+    /// <summary>Every file the engine writes straight into the data directory, with the temporary and set-aside copies it makes of them.</summary>
+    public static IEnumerable<string> KeptFiles(string dataDir)
+    {
+        yield return LockPath(dataDir);
+        yield return AppEventsPath(dataDir);
+        foreach (string replaced in new[] { PrefsPath(dataDir), NotificationsPath(dataDir), DeviceIdPath(dataDir) })
+        {
+            yield return replaced;
+            yield return AtomicFile.TempPath(replaced);
+        }
+        foreach (string readBack in new[] { PrefsPath(dataDir), NotificationsPath(dataDir) })
+            foreach (string bad in AtomicFile.BadPaths(readBack)) yield return bad;
+    }
 }

@@ -16,6 +16,8 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
+    public static int GetIntWithin(string key, int min, int max, int defaultValue = 0) => Current.GetIntWithin(key, min, max, defaultValue);
+
     public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
 
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);

@@ -14,12 +14,18 @@ namespace Scooper.Game.Levels;
 /// Loads the level's template by resource path, keeps the instance as the current level and hands out
 /// the theme list the level is coloured with.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, IPlayChecked
 {
     public const string LevelKey = "Level";
     public const string BonusLevelIndexKey = "bonusLevelIndex";
     public const string LevelsFolder = "Levels";
     public const string BonusFolder = "Bonus";
+
+    /// <summary>
+    /// The highest level counter the game keeps (the millionth level): a stored counter above it is a
+    /// bad value, and a win there plays the same level number again rather than count past it.
+    /// </summary>
+    public const int MaxLevelCount = 999_999;
 
     /// <summary>
     /// Levels won so far: the zero-based index of the level being built or played. Only the catalogue
@@ -50,6 +56,9 @@ public sealed class LevelManager : Component
 
     public List<ThemeList> levelThemePool = new();
 
+    // Lists before this one are used on the first pass only; the rotation comes back here.
+    private const int FirstRotatingTheme = 3;
+
     private int bonusLevelIndex;
     private ThemeList? currentTheme;
 
@@ -63,8 +72,9 @@ public sealed class LevelManager : Component
 
     protected override void OnCreated()
     {
-        LevelCount = Prefs.GetInt(LevelKey);
-        bonusLevelIndex = Prefs.GetInt(BonusLevelIndexKey);
+        // A stored value the game can't use (edited by hand, from another build) costs that key alone.
+        LevelCount = Prefs.GetIntWithin(LevelKey, 0, MaxLevelCount);
+        bonusLevelIndex = Prefs.GetIntWithin(BonusLevelIndexKey, 0, levelThemePool.Count - 1);
         if (_setStartLevel)
         {
             LevelCount = _levelIndex;
@@ -114,7 +124,7 @@ public sealed class LevelManager : Component
     public void IncLevelCount()
     {
         currentTheme?.RecordWin();
-        LevelCount += 1;
+        if (LevelCount < MaxLevelCount) LevelCount += 1;
         Prefs.SetInt(LevelKey, LevelCount);
     }
 
@@ -131,7 +141,7 @@ public sealed class LevelManager : Component
     public ThemeList GetNextTheme()
     {
         bonusLevelIndex += 1;
-        if (bonusLevelIndex >= levelThemePool.Count - 1) bonusLevelIndex = 3;
+        if (bonusLevelIndex >= levelThemePool.Count - 1) bonusLevelIndex = FirstRotatingTheme;
         Prefs.SetInt(BonusLevelIndexKey, bonusLevelIndex);
         currentTheme = levelThemePool[bonusLevelIndex];
         currentTheme.Reset();
@@ -191,6 +201,42 @@ public sealed class LevelManager : Component
         Log.Error($"No level template at Resources/{resourcePath}; falling back");
         return null;
     }
+
+    /// <summary>
+    /// Every template the catalogue can load exists, loads and has a <see cref="LevelScript"/> on its
+    /// root; the theme rotation has the lists it jumps to; a forced start level is one the game keeps.
+    /// </summary>
+    void IPlayChecked.CheckForPlay(IContentLookup content, FieldProblem report)
+    {
+        if (_useSampleLevel)
+        {
+            if (!EngineObject.IsAlive(_sampleLevel)) report(nameof(_sampleLevel), $"is empty while {nameof(_useSampleLevel)} is set");
+            else if (!HasLevelRoot(_sampleLevel!)) report(nameof(_sampleLevel), $"'{_sampleLevel!.ContentFile}' has no LevelScript on its root");
+        }
+        else
+        {
+            CheckNames(content, _levelNames, LevelsFolder, nameof(_levelNames), report);
+            CheckNames(content, _bonusLevelNames, BonusFolder, nameof(_bonusLevelNames), report);
+        }
+        if (levelThemePool.Count < FirstRotatingTheme + 1)
+            report(nameof(levelThemePool), $"holds {levelThemePool.Count} theme lists; the rotation moves on to the list at index {FirstRotatingTheme}, so it needs at least {FirstRotatingTheme + 1}");
+        if (_setStartLevel && _levelIndex is < 0 or > MaxLevelCount)
+            report(nameof(_levelIndex), $"{_levelIndex} is outside the level counters 0 to {MaxLevelCount}");
+    }
+
+    private static void CheckNames(IContentLookup content, string[] names, string folder, string field, FieldProblem report)
+    {
+        if (names.Length == 0) report(field, "names no level; the game needs at least one");
+        for (int i = 0; i < names.Length; i++)
+        {
+            string path = $"{ContentLibrary.ResourcesFolder}/{folder}/{names[i]}";
+            if (!content.Exists(path)) report($"{field}[{i}]", $"no level template {ContentPaths.FileOf(path)}");
+            else if (content.TemplateAt(path) is { } template && !HasLevelRoot(template)) report($"{field}[{i}]", $"{template.ContentFile} has no LevelScript on its root");
+        }
+    }
+
+    private static bool HasLevelRoot(Template template) =>
+        template.Roots.Count > 0 && EngineObject.IsAlive(template.Root.GetComponent<LevelScript>());
 
     private sealed class ClassWide
     {

@@ -38,7 +38,7 @@ public sealed class CommandLineTests
         Assert.Contains("Ctrl+W, Ctrl+F", help);
         Assert.Contains("$XDG_DATA_HOME/scooper, else ~/.local/share/scooper", help);
         Assert.Matches(new Regex(@"^  4  no display to open the window on: use --headless, or run under a display$", RegexOptions.Multiline), help);
-        foreach (int code in new[] { ExitCodes.Done, ExitCodes.UnexpectedError, ExitCodes.BadArguments, ExitCodes.ContentError, ExitCodes.NoDisplay })
+        foreach (int code in new[] { ExitCodes.Done, ExitCodes.UnexpectedError, ExitCodes.BadArguments, ExitCodes.ContentError, ExitCodes.NoDisplay, ExitCodes.DataDirectoryUnusable })
             Assert.Matches(new Regex($@"^  {code}  \w", RegexOptions.Multiline), help);
         Assert.Equal("", _error.ToString());
         Assert.Null(_launched);
@@ -58,10 +58,16 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--frames 0", "--frames must be a positive number of frames, got '0'.")]
     [InlineData("--frames ten", "--frames must be a positive number of frames, got 'ten'.")]
-    [InlineData("--seconds -1", "--seconds must be a positive number of seconds, got '-1'.")]
-    [InlineData("--fixed-dt 0.5", "--fixed-dt must lie in (0, 1/3] seconds, got '0.5'.")]
+    [InlineData("--seconds -1", "--seconds must be a number of seconds in (0, 1000000], got '-1'.")]
+    [InlineData("--seconds nan", "--seconds must be a number of seconds in (0, 1000000], got 'nan'.")]
+    [InlineData("--seconds Infinity", "--seconds must be a number of seconds in (0, 1000000], got 'Infinity'.")]
+    [InlineData("--seconds 1e39", "--seconds must be a number of seconds in (0, 1000000], got '1e39'.")]
+    [InlineData("--fixed-dt 0.5", "--fixed-dt must lie in [0.001, 1/3] seconds, got '0.5'.")]
+    [InlineData("--fixed-dt nan", "--fixed-dt must lie in [0.001, 1/3] seconds, got 'nan'.")]
+    [InlineData("--fixed-dt 1e-30", "--fixed-dt must lie in [0.001, 1/3] seconds, got '1e-30'.")]
     [InlineData("--seed -3", "--seed must be a whole number from 0 up, got '-3'.")]
-    [InlineData("--until-level -1", "--until-level must not be negative, got '-1'.")]
+    [InlineData("--until-level -1", "--until-level must be a level counter from 0 to 999999, got '-1'.")]
+    [InlineData("--until-level 1000000", "--until-level must be a level counter from 0 to 999999, got '1000000'.")]
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'.")]
     [InlineData("--screenshot-frame 0", "--screenshot-frame must be positive, got '0'.")]
     [InlineData("--analytics-url ftp://example.org", "--analytics-url must be an absolute http or https address with no query or fragment, got 'ftp://example.org'.")]
@@ -76,6 +82,32 @@ public sealed class CommandLineTests
         Assert.Equal([message, CommandLine.Usage, "scooper --help lists every option."], lines);
         Assert.Equal("", _output.ToString());
         Assert.Null(_launched);
+    }
+
+    // Each shape holds for root too: no permission bit is involved.
+    [Theory]
+    [InlineData("missing/shot.png", "the folder {0}/missing can't take it (there is no such folder)")]
+    [InlineData("a-file/shot.png", "the folder {0}/a-file can't take it (it is a file, not a folder)")]
+    [InlineData("a-folder.png", "that is a folder")]
+    public void A_screenshot_that_could_never_be_saved_is_refused_before_the_game_starts(string relative, string problem)
+    {
+        string folder = Directory.CreateTempSubdirectory("scooper-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "a-file"), "");
+            Directory.CreateDirectory(Path.Combine(folder, "a-folder.png"));
+            string path = Path.Combine(folder, relative);
+
+            Assert.Equal(ExitCodes.BadArguments, Run("--screenshot", path));
+
+            Assert.Equal($"--screenshot can't be saved to '{path}': {string.Format(problem, folder)}.", _error.ToString().Split(Environment.NewLine)[0]);
+            Assert.Null(_launched);
+            Assert.Equal(["a-file", "a-folder.png"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

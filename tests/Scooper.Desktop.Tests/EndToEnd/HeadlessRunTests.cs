@@ -94,9 +94,10 @@ public sealed class HeadlessRunTests
     public void A_broken_content_folder_exits_3_naming_the_broken_file()
     {
         using var copy = new GameCopy("broken-content");
+        using var data = new TempFolder("broken-content-data");
         File.WriteAllText(copy.ContentFile("Scenes/Boot.json"), """{"scene": {"objects": [{"name": "Boot", "components": [{"type": "NoSuchComponent"}]}]}}""");
 
-        var run = ScooperProcess.Run(["--headless", "--frames", "5"], executable: copy.Executable);
+        var run = ScooperProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path], executable: copy.Executable);
 
         Assert.True(run.ExitCode == ExitCodes.ContentError, run.ToString());
         Assert.Contains("Scenes/Boot.json", run.Stderr);

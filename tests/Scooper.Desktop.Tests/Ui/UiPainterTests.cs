@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Desktop.Tests.Rendering;
+using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Input;
 using Scooper.Engine.Maths;
@@ -298,6 +299,30 @@ public sealed class UiPainterTests(RenderWindow window) : IClassFixture<RenderWi
         finally
         {
             Log.RemoveSink(log);
+        }
+    }
+
+    [WindowFact]
+    public void A_content_picture_that_does_not_load_ends_the_run_naming_the_sprite_file()
+    {
+        string folder = Directory.CreateTempSubdirectory("scooper-sprite-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "torn.png"), [.. PngFile.Signature, 0, 0, 0, 13]);
+            var sprite = new Sprite { Name = "torn", file = "torn.png" };
+            ((IContentLoaded)sprite).OnContentLoaded(new ContentPaths(folder));
+            var stage = new UiStage(window);
+            stage.Image(20f, 20f, 100f, 100f, Color.White).sprite = sprite;
+
+            var e = Assert.Throws<ContentException>(() => stage.Paint());
+
+            var error = Assert.Single(e.Errors);
+            Assert.Equal(("torn", "$.file"), (error.File, error.JsonPath));
+            Assert.Contains("'torn.png' could not be read as a picture", error.Reason);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

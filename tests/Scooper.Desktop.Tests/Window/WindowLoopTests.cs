@@ -76,7 +76,7 @@ public sealed class WindowLoopTests : IDisposable
     [WindowFact]
     public void TheScreenshotShowsExactlyTheFrameAskedFor()
     {
-        string path = Path.Combine(_folder, "shots", "frame3.png");
+        string path = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "shots")).FullName, "frame3.png");
         Runtime runtime = WallScene(redFrame: 3);
         WindowRunResult result = Run(runtime, new LaunchOptions { Frames = 5, FixedDt = 0.05f, Screenshot = path, ScreenshotFrame = 3 });
 

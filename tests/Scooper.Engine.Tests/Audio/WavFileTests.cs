@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
@@ -111,6 +112,24 @@ public sealed class WavFileTests
         Assert.Equal(VoiceState.Ended, backend.StateOf(voice));
         Assert.True(clip.IsDecoded);
         Assert.Equal(512, clip.Decode().FrameCount);
+    }
+
+    [Fact]
+    public void A_clip_whose_file_no_longer_reads_when_first_played_is_a_content_error_of_the_clip()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("Sounds"));
+        File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
+        var clip = LoadedClip(folder, "Sounds/jump.wav");
+        byte[] torn = Wav(1, 1024, 16, new byte[1024]);
+        BinaryPrimitives.WriteUInt32LittleEndian(torn.AsSpan(40), uint.MaxValue);
+        File.WriteAllBytes(folder.File("Sounds/jump.wav"), torn);
+
+        var e = Assert.Throws<ContentException>(() => new RecordingAudioBackend().Play(clip, 1f, 1f, loop: false));
+
+        var error = Assert.Single(e.Errors);
+        Assert.Equal(("jump", "$.file"), (error.File, error.JsonPath));
+        Assert.Contains("claims 4294967295 bytes", error.Reason);
     }
 
     [Theory]

@@ -166,6 +166,27 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Equal(["a", "b"], _folder.Library().LoadTemplate("Templates/Fine").Root.GetComponent<ProbeRoster>()!.names);
     }
 
+    [Fact]
+    public void A_play_check_loads_what_play_will_load_and_its_faults_are_errors_of_the_files_at_fault()
+    {
+        _folder.Write("Templates/Uses.json", """{"template": {"name": "A", "components": [{"type": "ProbeLoader", "fields": {"paths": ["Templates/Fine", "Templates/Missing", "Templates/Broken", "Materials/Ground"]}}]}}""")
+            .Write("Templates/Fine.json", """{"template": {"name": "Fine"}}""")
+            .Write("Templates/Broken.json", """{"template": {"name": "Broken", "components": [{"type": "ProbeBox", "fields": {"count": "five"}}]}}""");
+        var forPlay = _folder.Library(new ContentOptions { ChecksForPlay = true });
+
+        var e = Assert.Throws<ContentException>(() => forPlay.LoadTemplate("Templates/Uses"));
+
+        Assert.Equal(
+            [
+                new ContentError("Materials/Ground.json", "$", "expected a Template, found a ProbeMaterial"),
+                new ContentError("Templates/Broken.json", $"{FieldsPath}.count", "expected an integer, found the string \"five\""),
+                new ContentError("Templates/Uses.json", $"{FieldsPath}.paths[1]", "no template 'Templates/Missing'"),
+            ],
+            e.Errors.OrderBy(error => error.File, StringComparer.Ordinal));
+        Assert.Equal(["Templates/Fine", "Templates/Missing", "Templates/Broken", "Materials/Ground"],
+            _folder.Library().LoadTemplate("Templates/Uses").Root.GetComponent<ProbeLoader>()!.paths);
+    }
+
     private IReadOnlyList<ContentError> LoadErrors(string path, bool template = true)
     {
         var library = _folder.Library();

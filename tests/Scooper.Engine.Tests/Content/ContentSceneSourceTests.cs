@@ -69,6 +69,28 @@ public sealed class ContentSceneSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_background_load_that_fails_throws_its_error_at_once_without_waiting_to_be_let_in()
+    {
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
+        runtime.Scenes.Source = new ContentSceneSource(_folder.Library());
+        runtime.Scenes.LoadNow(0);
+        _folder.Write("Scenes/Main.json", """{"scene": {"objects": [{"name": "Managers", "components": [{"type": "NoSuchType"}]}]}}""");
+
+        runtime.Scenes.LoadInBackground(1);
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                runtime.Frame(1f / 60);
+                Thread.Sleep(1);
+            }
+        });
+
+        Assert.Equal("Scenes/Main.json", Assert.Single(e.Errors).File);
+        Assert.Equal(["Boot"], runtime.Scene.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Each_scene_load_builds_fresh_prototypes()
     {
         var library = _folder.Library();

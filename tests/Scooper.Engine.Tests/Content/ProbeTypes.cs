@@ -111,6 +111,21 @@ public sealed class ProbeRoster : Component, IFieldsChecked
     }
 }
 
+/// <summary>Loads templates by path while playing, so its play check loads each one and reports a path that names none.</summary>
+public sealed class ProbeLoader : Component, IPlayChecked
+{
+    public List<string> paths = new();
+
+    public void CheckForPlay(IContentLookup content, FieldProblem report)
+    {
+        for (int i = 0; i < paths.Count; i++)
+        {
+            if (!content.Exists(paths[i])) report($"paths[{i}]", $"no template '{paths[i]}'");
+            else content.TemplateAt(paths[i]);
+        }
+    }
+}
+
 public sealed class ProbeRecord
 {
     public int weight = 1;

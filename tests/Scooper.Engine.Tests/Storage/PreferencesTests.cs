@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
+using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Storage;
 
@@ -90,7 +91,47 @@ public sealed class PreferencesTests : IDisposable
 
         store.SetInt("k", 2);
         Assert.Equal(2, store.GetInt("k"));
-        Assert.Equal(0f, store.GetFloat("k"));
+        Assert.Equal(2f, store.GetFloat("k"));
+    }
+
+    // An int key written as a float (by hand, or by another tool) is read and kept, not lost at the next save.
+    [Theory]
+    [InlineData("""{"int": {"Level": 7.0}}""")]
+    [InlineData("""{"int": {"Level": 7e0}}""")]
+    [InlineData("""{"float": {"Level": 7}}""")]
+    public void AnIntWrittenAsAFloatReadsAsTheIntAndIsKept(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new Preferences(PrefsPath);
+        store.SetInt("coins", 1);
+        store.Save();
+
+        Assert.Equal(7, store.GetInt("Level"));
+        Assert.Equal(7, new Preferences(PrefsPath).GetInt("Level"));
+        Assert.False(File.Exists(store.BadFilePath));
+    }
+
+    [Theory]
+    [InlineData("int", "12", 12)]
+    [InlineData("int", null, 0)]
+    [InlineData("int", "-1", 0)]
+    [InlineData("int", "-2147483648", 0)]
+    [InlineData("int", "2147483647", 0)]
+    [InlineData("float", "2.5", 0)]
+    public void AValueOutsideWhatTheGameUsesFallsBackAloneWithAWarning(string section, string? stored, int expected)
+    {
+        string level = stored is null ? "" : $", \"Level\": {stored}";
+        string ints = section == "int" ? level : "", floats = section == "float" ? level : "";
+        File.WriteAllText(PrefsPath, $$$"""{"int": {"coins": 40{{{ints}}}}, "float": {"ratio": 0.5{{{floats}}}}}""");
+        using var log = new LogCapture();
+        var store = new Preferences(PrefsPath);
+
+        Assert.Equal(expected, store.GetIntWithin("Level", 0, 100));
+
+        Assert.Equal((40, 0.5f), (store.GetInt("coins"), store.GetFloat("ratio")));
+        bool bad = stored is not null && expected == 0;
+        Assert.Equal(bad ? [$"Preferences value \"Level\" is {stored}, outside 0 to 100; using 0 for it and keeping the rest"] : [], log.Sink.Entries.Select(e => e.Text));
     }
 
     [Fact]

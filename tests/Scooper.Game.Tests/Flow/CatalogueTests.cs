@@ -1,9 +1,12 @@
+using System.Text.Json.Nodes;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Storage;
+using Scooper.Game.Flow;
 using Scooper.Game.Levels;
 using Scooper.Game.Tests.Harness;
+using Scooper.Tests.Shared;
 using Scooper.Game.Themes;
 
 namespace Scooper.Game.Tests.Flow;
@@ -63,18 +66,52 @@ public sealed class CatalogueTests
     }
 
     [Theory]
+    [InlineData(LevelManager.LevelKey, -1, LevelManager.MaxLevelCount)]
+    [InlineData(LevelManager.LevelKey, -5, LevelManager.MaxLevelCount)]
+    [InlineData(LevelManager.LevelKey, int.MinValue, LevelManager.MaxLevelCount)]
+    [InlineData(LevelManager.LevelKey, int.MaxValue, LevelManager.MaxLevelCount)]
+    [InlineData(LevelManager.BonusLevelIndexKey, 99, 11)]
+    [InlineData(LevelManager.BonusLevelIndexKey, -1, 11)]
+    public void A_stored_value_the_game_cannot_use_falls_back_for_that_key_alone(string key, int stored, int highest)
+    {
+        using var h = new GameHarness();
+        Prefs.SetInt(CoinWallet.CoinKey, 40);
+        Prefs.SetInt(LevelManager.LevelKey, 2);
+        Prefs.SetInt(key, stored);
+        h.LoadScene("Main");
+
+        h.Flow()
+            .ReachReady()
+            .Expect("the warning names the key and the value",
+                () => h.LogLines.Contains(LogLevel.Warning, $"Preferences value \"{key}\" is {stored}, outside 0 to {highest}; using 0 for it and keeping the rest"))
+            .ExpectEqual("the level counter", key == LevelManager.LevelKey ? 0 : 2, () => LevelManager.LevelCount)
+            .ExpectEqual("the coins", 40, () => Prefs.GetInt(CoinWallet.CoinKey));
+    }
+
+    [Fact]
+    public void A_win_at_the_last_level_keeps_the_counter_there_instead_of_wrapping()
+    {
+        using var h = new GameHarness();
+        h.OpenMain(levelCount: LevelManager.MaxLevelCount).ReachReady();
+
+        LevelManager.I.IncLevelCount();
+
+        Assert.Equal((LevelManager.MaxLevelCount, LevelManager.MaxLevelCount), (LevelManager.LevelCount, Prefs.GetInt(LevelManager.LevelKey)));
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(3, 4)]
     [InlineData(4, 3)]
     public void With_six_lists_the_rotation_moves_on_then_cycles_the_fourth_and_fifth(int stored, int next)
     {
-        using var h = new GameHarness();
+        // The stored index must name a list of the pool the scene starts with, so the scene has six.
+        using var h = new GameHarness(extraContent: new Dictionary<string, string> { ["Scenes/Main"] = MainWithSixThemeLists() });
         Prefs.SetInt(LevelManager.BonusLevelIndexKey, stored);
         Prefs.SetFloat(ThemeList.OpenPercentageKey, 60f);
         h.OpenMain();
-        var pool = SixLists();
-        LevelManager.I.levelThemePool = pool;
+        var pool = LevelManager.I.levelThemePool;
 
         var list = LevelManager.I.GetNextTheme();
 
@@ -96,6 +133,15 @@ public sealed class CatalogueTests
         LevelManager.I.levelThemePool = pool;
 
         Assert.Same(pool[handedOut], LevelManager.I.GetLevelTheme());
+    }
+
+    private static string MainWithSixThemeLists()
+    {
+        var main = JsonNode.Parse(File.ReadAllText(Path.Combine(GameHarness.ShippedContent, "Scenes/Main.json")))!;
+        var pool = ContentJson.Fields(main, "LevelManager")["levelThemePool"]!.AsArray();
+        while (pool.Count < 6) pool.Add(pool[^1]!.DeepClone());
+        while (pool.Count > 6) pool.RemoveAt(pool.Count - 1);
+        return main.ToJsonString();
     }
 
     private static List<ThemeList> SixLists()

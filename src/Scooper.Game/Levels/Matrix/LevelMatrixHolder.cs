@@ -9,7 +9,7 @@ namespace Scooper.Game.Levels.Matrix;
 /// The level table stored with the main scene: row i is the road of the level with counter value i.
 /// Past the last row, rows are drawn from <see cref="randomLevelIntervals"/> so levels never run out.
 /// </summary>
-public sealed class LevelMatrixHolder : Component
+public sealed class LevelMatrixHolder : Component, IPlayChecked
 {
 
     public bool canChangeColor;
@@ -40,6 +40,19 @@ public sealed class LevelMatrixHolder : Component
             _reportedNoRandomRanges = true;
         }
         return levels[^1].GetLevel();
+    }
+
+    /// <summary>Every row a random range can draw lies in the table (a range whose last row comes first draws its first).</summary>
+    void IPlayChecked.CheckForPlay(IContentLookup content, FieldProblem report)
+    {
+        for (int i = 0; i < randomLevelIntervals.Count; i++)
+        {
+            var range = randomLevelIntervals[i];
+            int last = Math.Max(range.X, range.Y);
+            if (range.X >= 0 && last < levels.Count) continue;
+            report($"{nameof(randomLevelIntervals)}[{i}]",
+                $"({range.X}, {range.Y}) reaches row {(range.X < 0 ? range.X : last)}, outside the level table of {levels.Count} rows");
+        }
     }
 
     private LevelInFinalList DrawRandomRow()
