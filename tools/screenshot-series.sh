@@ -49,7 +49,7 @@ launch() {
   local percent=$(( wins * 20 ))
   printf '{"int": {"Level": %d, "bonusLevelIndex": %d, "themeLevelIndex": %d}, "float": {"levelOpenPercentage": %d}}\n' \
     "$level" "$list" "$wins" "$percent" > "$data/prefs.json"
-  "$game" --data-dir "$data" --seed 1 "$@" > "$data/out.txt" 2>&1 &
+  "$game" --data-dir "$data" --seed 1 --debug "$@" > "$data/out.txt" 2>&1 &
   pid=$!
   window=""
   for _ in $(seq 100); do
@@ -89,6 +89,8 @@ drag() { # drag DX DY STEPS: moves the held mouse by DX, DY in STEPS steps of a 
   for i in $(seq 1 "$3"); do xdotool mousemove $(( X + $1 * i / $3 )) $(( Y + $2 * i / $3 )); sleep 0.03; done
 }
 up() { xdotool mouseup 1; }
+# debug KEY: Ctrl+KEY held across a few frames, as a hand would (--debug's win and fail keys).
+debug() { xdotool keydown ctrl; sleep 0.15; xdotool key "$1"; sleep 0.15; xdotool keyup ctrl; }
 ready() { sleep "${READY_SECONDS:-3}"; }
 
 # 1. The front door: the start screen is lit about two seconds after launch.
@@ -113,7 +115,7 @@ down 270 820
 drag 0 -90 12
 sleep 0.6
 shot 03-stick-in-play
-xdotool key f
+debug f
 sleep 1.2
 shot 03-fail-screen-finger-down
 up
@@ -158,7 +160,7 @@ ready
 down 270 820
 drag 0 -40 6
 sleep 0.4
-xdotool key w
+debug w
 up
 sleep 2.2
 shot 07-swap-0-win-screen
@@ -174,7 +176,7 @@ shot 08-unlock-0-bonus-level
 down 270 820
 drag 0 -40 6
 sleep 0.4
-xdotool key w
+debug w
 up
 sleep 3.2
 shot 08-unlock-1-card-full
