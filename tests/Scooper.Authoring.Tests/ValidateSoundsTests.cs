@@ -70,4 +70,33 @@ public sealed class ValidateSoundsTests : IDisposable
         Assert.Equal(["7 files checked, 0 errors"], output);
         Assert.Equal(0, code);
     }
+
+    [Fact]
+    public void A_call_by_find_in_a_template_or_an_asset_must_name_a_sound_of_every_scene_with_a_sound_manager()
+    {
+        Scene("""{"Name": "coin", "Clip": "Sounds/Coin"}""", "");
+        File.Copy(Path.Combine(_content.Root, "Sounds", "coin.wav"), Path.Combine(_content.Root, "Sounds", "thud.wav"), overwrite: true);
+        _content.Write("Templates/Truck.json", """
+            {"template": {"name": "Truck", "components": [{"type": "UiButton", "fields": {"clicked": {"calls": [
+              {"find": "SoundManager", "method": "PlayOne", "arg": "coin"},
+              {"find": "SoundManager", "method": "PlayOne", "arg": "truk"}
+            ]}}}]}}
+            """);
+        _content.Write("Characters/Toss.json", """
+            {"asset": "AnimationController", "fields": {"states": [{"parameter": "objTossed", "events": [
+              {"time": 0, "run": {"calls": [{"find": "SoundManager", "method": "Play", "arg": "Throw"}]}}
+            ]}]}}
+            """);
+
+        var (code, output, _) = _content.Run("validate");
+
+        Assert.Equal(3, code);
+        Assert.Equal(
+            [
+                "Characters/Toss.json: $.fields.states[0].events[0].run.calls[0].arg: Play: the SoundManager of scene 'Scenes/Main' has no sound 'Throw' (names match exactly)",
+                "Templates/Truck.json: $.template.components[0].fields.clicked.calls[1].arg: PlayOne: the SoundManager of scene 'Scenes/Main' has no sound 'truk' (names match exactly)",
+                "8 files checked, 2 errors",
+            ],
+            output);
+    }
 }

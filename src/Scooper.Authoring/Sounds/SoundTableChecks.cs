@@ -8,8 +8,9 @@ namespace Scooper.Authoring.Sounds;
 
 /// <summary>
 /// What the loader cannot see about sounds: a stored call that asks a <see cref="SoundManager"/> for a
-/// sound its table does not have, a sound whose clip has no readable WAV file, and a volume or pitch
-/// outside what a source takes.
+/// sound its table does not have (one it names in its own file, or, by "find", the one of each scene
+/// that has one), a sound whose clip has no readable WAV file, and a volume or pitch outside what a
+/// source takes.
 /// </summary>
 internal static class SoundTableChecks
 {
@@ -21,6 +22,8 @@ internal static class SoundTableChecks
     public static List<ContentError> Check(ContentLibrary library)
     {
         var errors = new List<ContentError>();
+        var tables = new List<(string Scene, SoundManager Manager)>();
+        var found = new List<(string File, JsonElement Call, string Path)>();
         foreach (var path in ContentValidator.ContentFiles(library.Root))
         {
             var file = path + ".json";
@@ -39,30 +42,54 @@ internal static class SoundTableChecks
                 if (root.ValueKind != JsonValueKind.Object) continue;
                 if (root.TryGetProperty("scene", out var scene) && scene.ValueKind == JsonValueKind.Object
                     && scene.TryGetProperty("objects", out var objects))
-                    CheckFile(library, path, objects, "$.scene.objects", errors);
+                {
+                    CheckFile(library, path, objects, "$.scene.objects", found, errors);
+                    if (Loaded(library, path) is { } loaded)
+                        foreach (var r in loaded.Roots)
+                            foreach (var manager in r.GetComponentsInChildren<SoundManager>(includeInactive: true))
+                                tables.Add((path, manager));
+                }
                 else if (root.TryGetProperty("template", out var template))
-                    CheckFile(library, path, template, "$.template", errors);
+                    CheckFile(library, path, template, "$.template", found, errors);
+                else if (root.TryGetProperty("fields", out var fields))
+                    Walk(fields, "$.fields", [], found.Add, file, (_, _) => { });
             }
         }
+        foreach (var (file, call, callPath) in found) CheckFound(file, call, callPath, tables, errors);
         return errors;
     }
 
-    private static void CheckFile(ContentLibrary library, string path, JsonElement objects, string jsonPath, List<ContentError> errors)
+    /// <summary>A call by "find" plays from the table of whichever scene it runs in: every scene with a SoundManager must have its sound.</summary>
+    private static void CheckFound(string file, JsonElement call, string callPath, List<(string Scene, SoundManager Manager)> tables, List<ContentError> errors)
+    {
+        var method = call.GetProperty("method").GetString();
+        var name = call.GetProperty("arg").GetString()!;
+        var argPath = JsonPaths.Property(callPath, "arg");
+        if (tables.Count == 0) errors.Add(new ContentError(file, argPath, $"{method}: no scene has a SoundManager to play '{name}'"));
+        foreach (var (scene, manager) in tables)
+            if (!manager.sounds.Any(s => s.Name == name))
+                errors.Add(new ContentError(file, argPath, $"{method}: the SoundManager of scene '{scene}' has no sound '{name}' (names match exactly)"));
+    }
+
+    private static Template? Loaded(ContentLibrary library, string path)
+    {
+        try
+        {
+            return library.Load(path) as Template;
+        }
+        catch (ContentException)
+        {
+            return null; // the loader reports what is wrong with the file
+        }
+    }
+
+    private static void CheckFile(ContentLibrary library, string path, JsonElement objects, string jsonPath,
+        List<(string File, JsonElement Call, string Path)> found, List<ContentError> errors)
     {
         var file = path + ".json";
         var calls = new List<(JsonElement Call, string Path)>();
-        Walk(objects, jsonPath, calls, (entry, entryPath) => CheckTable(library, file, entry, entryPath, errors));
-        if (calls.Count == 0) return;
-
-        Template loaded;
-        try
-        {
-            loaded = (Template)library.Load(path);
-        }
-        catch (Exception e) when (e is ContentException or InvalidCastException)
-        {
-            return; // the loader reports what is wrong with the file
-        }
+        Walk(objects, jsonPath, calls, found.Add, file, (entry, entryPath) => CheckTable(library, file, entry, entryPath, errors));
+        if (calls.Count == 0 || Loaded(library, path) is not { } loaded) return;
         foreach (var (call, callPath) in calls)
         {
             if (Target(loaded, call.GetProperty("target").GetString()!) is not SoundManager manager) continue;
@@ -73,29 +100,38 @@ internal static class SoundTableChecks
         }
     }
 
-    /// <summary>Every stored call by name with a string argument, and every component entry, depth first.</summary>
-    private static void Walk(JsonElement json, string path, List<(JsonElement, string)> calls, Action<JsonElement, string> component)
+    /// <summary>Every stored call by name with a string argument, by target or by find, and every component entry, depth first.</summary>
+    private static void Walk(JsonElement json, string path, List<(JsonElement, string)> calls, Action<(string, JsonElement, string)> found,
+        string file, Action<JsonElement, string> component)
     {
         switch (json.ValueKind)
         {
             case JsonValueKind.Object:
-                if (IsCallByName(json)) calls.Add((json, path));
+                if (IsCallByName(json))
+                {
+                    if (json.TryGetProperty("find", out var find)) { if (FindsSoundManager(find)) found((file, json.Clone(), path)); }
+                    else calls.Add((json, path));
+                }
                 if (json.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && json.TryGetProperty("fields", out _))
                     component(json, path);
-                foreach (var property in json.EnumerateObject()) Walk(property.Value, JsonPaths.Property(path, property.Name), calls, component);
+                foreach (var property in json.EnumerateObject()) Walk(property.Value, JsonPaths.Property(path, property.Name), calls, found, file, component);
                 break;
             case JsonValueKind.Array:
                 int i = 0;
-                foreach (var item in json.EnumerateArray()) Walk(item, JsonPaths.Index(path, i++), calls, component);
+                foreach (var item in json.EnumerateArray()) Walk(item, JsonPaths.Index(path, i++), calls, found, file, component);
                 break;
         }
     }
 
     private static bool IsCallByName(JsonElement json) =>
-        json.TryGetProperty("target", out var target) && target.ValueKind == JsonValueKind.String
+        (json.TryGetProperty("target", out var target) && target.ValueKind == JsonValueKind.String
+            || json.TryGetProperty("find", out var find) && find.ValueKind == JsonValueKind.String)
         && json.TryGetProperty("method", out var method) && method.ValueKind == JsonValueKind.String && ByName.Contains(method.GetString())
         && json.TryGetProperty("arg", out var arg) && arg.ValueKind == JsonValueKind.String
         && (!json.TryGetProperty("argKind", out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() == "string");
+
+    private static bool FindsSoundManager(JsonElement find) =>
+        ContentTypes.Resolve(find.GetString()!, out _) is { } type && typeof(SoundManager).IsAssignableFrom(type);
 
     /// <summary>The component a stored call's target names, as the loader finds it: "Path" is the first component there, "Path:Type" the first of that type.</summary>
     private static Component? Target(Template loaded, string reference)

@@ -42,6 +42,13 @@ public sealed class AnimationController : Asset
                 throw new InvalidOperationException($"Animation controller '{label}' state {s} names no parameter (use \"{DefaultParameter}\" for the fallback).");
             if (!(rule.blendTime >= 0f))
                 throw new InvalidOperationException($"Animation controller '{label}' state {s} ('{rule.parameter}') has blend time {rule.blendTime}; it cannot be negative.");
+            for (int e = 0; e < rule.events.Count; e++)
+            {
+                if (rule.events[e] is not { } clipEvent)
+                    throw new InvalidOperationException($"Animation controller '{label}' state {s} ('{rule.parameter}') event {e} is empty.");
+                if (!(clipEvent.time >= 0f) || !float.IsFinite(clipEvent.time))
+                    throw new InvalidOperationException($"Animation controller '{label}' state {s} ('{rule.parameter}') event {e} is at {clipEvent.time} s; it needs a time of 0 or more.");
+            }
             for (int t = 0; t < rule.tracks.Count; t++)
             {
                 var track = rule.tracks[t];

@@ -10,6 +10,9 @@ public sealed class AnimationStateRule
 
     public List<ClipTrack> tracks = new();
 
+    /// <summary>Calls made at given times into the state.</summary>
+    public List<ClipEvent> events = new();
+
     /// <summary>Seconds to blend from the previous pose into this state.</summary>
     public float blendTime = DefaultBlendTime;
 

@@ -9,6 +9,7 @@ namespace Scooper.Engine.Animation;
 /// Boolean parameters by name and the procedural pose they select through <see cref="controller"/>.
 /// After the frame's updates it poses the controller's target children relative to their rest pose
 /// (taken the first time it runs), blending from the previous pose over the new state's blend time.
+/// The state's events run as its time passes theirs, after the pose.
 /// </summary>
 public sealed class AnimationStates : Component
 {
@@ -24,6 +25,8 @@ public sealed class AnimationStates : Component
     private float _stateTime;
     private float _blendTime;
     private float _blendElapsed;
+    // The state time up to which the active state's events have run.
+    private float _eventsRunTo;
 
     public void SetFlag(string name, bool value)
     {
@@ -41,7 +44,9 @@ public sealed class AnimationStates : Component
     {
         if (!ReferenceEquals(controller, _bound)) Bind();
         else if (_bound is not null) Step(Clock.DeltaTime);
-        if (_bound is not null) Pose();
+        if (_bound is null) return;
+        Pose();
+        RunEvents();
     }
 
     private void Step(float dt)
@@ -67,6 +72,17 @@ public sealed class AnimationStates : Component
         _stateTime = 0f;
         _blendElapsed = 0f;
         _blendTime = state >= 0 ? _bound!.states[state].blendTime : AnimationStateRule.DefaultBlendTime;
+        _eventsRunTo = float.NegativeInfinity;
+    }
+
+    private void RunEvents()
+    {
+        if (_active < 0) return;
+        var events = _bound!.states[_active].events;
+        float from = _eventsRunTo;
+        _eventsRunTo = _stateTime;
+        foreach (var clipEvent in events)
+            if (clipEvent.time > from && clipEvent.time <= _stateTime) clipEvent.run.Invoke();
     }
 
     private void Pose()

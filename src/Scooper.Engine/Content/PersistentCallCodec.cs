@@ -5,13 +5,15 @@ using Scooper.Engine.Core;
 namespace Scooper.Engine.Content;
 
 /// <summary>
-/// A stored call: <c>{"target": "Canvas/Button:UiButton", "method": "Press", "arg": 3}</c>. Without "arg"
-/// the call passes nothing; a number is an int unless written with a fraction or exponent, or
-/// "argKind": "float" forces a float.
+/// A stored call: <c>{"target": "Canvas/Button:UiButton", "method": "Press", "arg": 3}</c>, or with
+/// <c>"find": "TypeName"</c> instead of a target, the first active component of that type in the scene
+/// when it runs. Without "arg" the call passes nothing; a number is an int unless written with a
+/// fraction or exponent, or "argKind": "float" forces a float; "argKind": "passed" hands on the value
+/// the event is raised with.
 /// </summary>
 internal sealed class PersistentCallCodec : IValueCodec
 {
-    private static readonly string[] Keys = ["target", "method", "arg", "argKind"];
+    private static readonly string[] Keys = ["target", "find", "method", "arg", "argKind"];
 
     public bool Handles(Type type) => type == typeof(PersistentCall);
 
@@ -26,8 +28,11 @@ internal sealed class PersistentCallCodec : IValueCodec
 
         var call = new PersistentCall();
         var targetPath = JsonPaths.Property(path, "target");
-        if (!json.TryGetProperty("target", out var target)) ok = cx.Fail(path, "a stored call needs a target");
-        else if (cx.Read(target, typeof(Component), targetPath, out var component)) call.target = (Component?)component;
+        var findPath = JsonPaths.Property(path, "find");
+        bool hasTarget = json.TryGetProperty("target", out var target), hasFind = json.TryGetProperty("find", out var find);
+        if (hasTarget == hasFind) ok = cx.Fail(path, hasTarget ? "a stored call has a target or a find, not both" : "a stored call needs a target or a find");
+        else if (hasTarget && cx.Read(target, typeof(Component), targetPath, out var component)) call.target = (Component?)component;
+        else if (hasFind && ReadFind(cx, find, findPath, out var found)) call.find = found;
         else ok = false;
 
         var methodPath = JsonPaths.Property(path, "method");
@@ -38,10 +43,11 @@ internal sealed class PersistentCallCodec : IValueCodec
         if (ReadArgument(cx, json, path, out var argument)) call.argument = argument;
         else ok = false;
 
-        if (ok && call.target is not null && PersistentCallList.FindMethod(call.target.GetType(), call.method, argument.kind) is null)
+        var targetType = call.find ?? call.target?.GetType();
+        if (ok && targetType is not null && PersistentCallList.FindMethod(targetType, call.method, argument.kind) is null)
         {
-            var parameter = PersistentArgument.ParameterTypeOf(argument.kind);
-            ok = cx.Fail(methodPath, $"{call.target.GetType().Name} has no method {call.method}({(parameter is null ? "" : TypeNames.Describe(parameter))})");
+            var parameter = argument.kind == PersistentArgumentKind.Passed ? "string, int, float or bool" : PersistentArgument.ParameterTypeOf(argument.kind) is { } p ? TypeNames.Describe(p) : "";
+            ok = cx.Fail(methodPath, $"{targetType.Name} has no method {call.method}({parameter})");
         }
         value = call;
         return ok;
@@ -50,13 +56,17 @@ internal sealed class PersistentCallCodec : IValueCodec
     public JsonNode? Write(WriteContext cx, object? value, Type type, string path)
     {
         var call = (PersistentCall)value!;
-        var result = new JsonObject
-        {
-            ["target"] = call.target is null ? null : ReferenceCodec.ComponentPath(cx, call.target, bareFits: null, JsonPaths.Property(path, "target")),
-            ["method"] = call.method,
-        };
+        var result = call.find is { } find
+            ? new JsonObject { ["find"] = find.Name }
+            : new JsonObject { ["target"] = call.target is null ? null : ReferenceCodec.ComponentPath(cx, call.target, bareFits: null, JsonPaths.Property(path, "target")) };
+        result["method"] = call.method;
         var argument = call.argument ?? PersistentArgument.None;
         if (argument.kind == PersistentArgumentKind.None) return result;
+        if (argument.kind == PersistentArgumentKind.Passed)
+        {
+            result["argKind"] = "passed";
+            return result;
+        }
         result["arg"] = (argument.kind, argument.value) switch
         {
             (PersistentArgumentKind.String, string s) => JsonValue.Create(s),
@@ -76,12 +86,17 @@ internal sealed class PersistentCallCodec : IValueCodec
         var kindPath = JsonPaths.Property(path, "argKind");
         if (json.TryGetProperty("argKind", out var kind))
         {
-            if (!cx.Expect(kind, JsonValueKind.String, kindPath, "none, string, int, float or bool")) return false;
+            if (!cx.Expect(kind, JsonValueKind.String, kindPath, "none, string, int, float, bool or passed")) return false;
             forced = kind.GetString();
-            if (forced is not ("none" or "string" or "int" or "float" or "bool"))
-                return cx.Fail(kindPath, $"'{forced}' is not an argument kind (none, string, int, float or bool)");
+            if (forced is not ("none" or "string" or "int" or "float" or "bool" or "passed"))
+                return cx.Fail(kindPath, $"'{forced}' is not an argument kind (none, string, int, float, bool or passed)");
         }
         var argPath = JsonPaths.Property(path, "arg");
+        if (forced == "passed")
+        {
+            argument = PersistentArgument.Passed;
+            return !json.TryGetProperty("arg", out _) || cx.Fail(argPath, "a call that takes the event's value has no arg of its own");
+        }
         if (!json.TryGetProperty("arg", out var arg))
             return forced is null or "none" || cx.Fail(path, $"argKind '{forced}' needs an arg");
         switch (arg.ValueKind)
@@ -105,6 +120,16 @@ internal sealed class PersistentCallCodec : IValueCodec
                     ? $"expected a string, number or bool argument, found {ReadContext.Kind(arg)}"
                     : $"argKind '{forced}' does not match {ReadContext.Kind(arg)}");
         }
+    }
+
+    private static bool ReadFind(ReadContext cx, JsonElement json, string path, out Type? type)
+    {
+        type = null;
+        if (!cx.Expect(json, JsonValueKind.String, path, "a component type name")) return false;
+        type = ContentTypes.Resolve(json.GetString()!, out var problem);
+        if (type is null) return cx.Fail(path, problem!);
+        if (!typeof(Component).IsAssignableFrom(type)) return cx.Fail(path, $"{type.Name} is not a component type");
+        return true;
     }
 
     private static bool HasFraction(JsonElement number) => number.GetRawText().AsSpan().IndexOfAny('.', 'e', 'E') >= 0;

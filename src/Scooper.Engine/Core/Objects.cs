@@ -54,6 +54,14 @@ public static class Objects
         return null;
     }
 
+    /// <inheritdoc cref="FindFirst{T}"/>
+    public static Component? FindFirst(Type type)
+    {
+        foreach (var c in Runtime.Current.Scene.Ordered)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return c;
+        return null;
+    }
+
     public static List<T> FindAll<T>(bool includeInactive = false, List<T>? into = null) where T : class
     {
         into ??= new List<T>();

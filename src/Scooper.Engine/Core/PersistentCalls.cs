@@ -12,6 +12,9 @@ public enum PersistentArgumentKind
     Int,
     Float,
     Bool,
+
+    /// <summary>The value the event is raised with, of the kind the event passes.</summary>
+    Passed,
 }
 
 /// <summary>The single argument a stored call passes: nothing, or one string, int, float or bool.</summary>
@@ -32,9 +35,12 @@ public sealed record PersistentArgument
 
     public static PersistentArgument Of(bool flag) => new() { kind = PersistentArgumentKind.Bool, value = flag };
 
+    public static PersistentArgument Passed => new() { kind = PersistentArgumentKind.Passed };
+
+    /// <summary>The parameter type a method needs for this kind; none for <see cref="PersistentArgumentKind.None"/> and <see cref="PersistentArgumentKind.Passed"/>.</summary>
     public static Type? ParameterTypeOf(PersistentArgumentKind kind) => kind switch
     {
-        PersistentArgumentKind.None => null,
+        PersistentArgumentKind.None or PersistentArgumentKind.Passed => null,
         PersistentArgumentKind.String => typeof(string),
         PersistentArgumentKind.Int => typeof(int),
         PersistentArgumentKind.Float => typeof(float),
@@ -43,12 +49,29 @@ public sealed record PersistentArgument
     };
 }
 
-/// <summary>A call stored in content: a method of a component, by name, with an optional argument.</summary>
+/// <summary>
+/// A call stored in content: a method of a component, by name, with an optional argument. The component
+/// is <see cref="target"/>, or, for one that lives in another file (a template calling the scene's
+/// managers), the first active component of type <see cref="find"/> in the scene when the call runs.
+/// </summary>
 public sealed record PersistentCall
 {
     public Component? target;
+    public Type? find;
     public string method = "";
     public PersistentArgument argument = new();
+
+    private Component? _found;
+
+    /// <summary>The component the call goes to now, or null.</summary>
+    public Component? Resolve()
+    {
+        if (find is null) return target;
+        if (!EngineObject.IsAlive(_found)) _found = Objects.FindFirst(find);
+        return _found;
+    }
+
+    public string TargetLabel => find is null ? $"'{method}'" : $"'{method}' on the scene's {find.Name}";
 }
 
 /// <summary>
@@ -58,6 +81,8 @@ public sealed record PersistentCall
 public sealed class PersistentCallList
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, PersistentArgumentKind Kind), MethodInfo?> Methods = new();
+
+    private static readonly Type[] PassableTypes = [typeof(string), typeof(int), typeof(float), typeof(bool)];
 
     public List<PersistentCall> calls = new();
 
@@ -74,23 +99,40 @@ public sealed class PersistentCallList
     public void RemoveAllListeners() => _listeners?.Clear();
 
     /// <summary>Stored calls in order, then runtime listeners; a call whose method is missing is logged and skipped.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(PersistentArgument.None);
+
+    /// <summary>As <see cref="Invoke()"/>, handing <paramref name="value"/> to the calls that take the event's value.</summary>
+    public void Invoke(int value) => Invoke(PersistentArgument.Of(value));
+
+    /// <inheritdoc cref="Invoke(int)"/>
+    public void Invoke(string value) => Invoke(PersistentArgument.Of(value));
+
+    private void Invoke(PersistentArgument passed)
     {
-        foreach (var call in calls.ToArray()) InvokeStored(call);
+        foreach (var call in calls.ToArray()) InvokeStored(call, passed);
         if (_listeners is { Count: > 0 } listeners)
             foreach (var listener in listeners.ToArray()) listener();
     }
 
-    private static void InvokeStored(PersistentCall call)
+    private static void InvokeStored(PersistentCall call, PersistentArgument passed)
     {
-        if (!EngineObject.IsAlive(call.target))
+        var target = call.Resolve();
+        if (!EngineObject.IsAlive(target))
         {
-            Log.Error($"Stored call '{call.method}' has no live target.");
+            Log.Error(call.find is null ? $"Stored call '{call.method}' has no live target." : $"Stored call {call.TargetLabel}: the scene has no active {call.find.Name}.");
             return;
         }
-        var target = call.target!;
         var argument = call.argument ?? PersistentArgument.None;
-        var method = FindMethod(target.GetType(), call.method, argument.kind);
+        if (argument.kind == PersistentArgumentKind.Passed)
+        {
+            if (passed.kind == PersistentArgumentKind.None)
+            {
+                Log.Error($"Stored call {call.TargetLabel} takes the event's value, but this event passes none.");
+                return;
+            }
+            argument = passed;
+        }
+        var method = FindMethod(target!.GetType(), call.method, argument.kind);
         if (method is null)
         {
             var parameter = PersistentArgument.ParameterTypeOf(argument.kind);
@@ -102,7 +144,10 @@ public sealed class PersistentCallList
         method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
     }
 
-    /// <summary>The most derived instance method of that name taking no parameter, or one of the argument's type.</summary>
+    /// <summary>
+    /// The most derived instance method of that name taking no parameter, or one of the argument's type;
+    /// for a passed value, one taking a single string, int, float or bool.
+    /// </summary>
     internal static MethodInfo? FindMethod(Type type, string name, PersistentArgumentKind kind) =>
         Methods.GetOrAdd((type, name, kind), static key =>
         {
@@ -114,8 +159,10 @@ public sealed class PersistentCallList
                 {
                     if (m.Name != key.Name || m.IsGenericMethodDefinition) continue;
                     var parameters = m.GetParameters();
-                    if (parameterType is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == parameterType)
-                        return m;
+                    bool fits = key.Kind == PersistentArgumentKind.Passed
+                        ? parameters.Length == 1 && PassableTypes.Contains(parameters[0].ParameterType)
+                        : parameterType is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == parameterType;
+                    if (fits) return m;
                 }
             }
             return null;

@@ -72,6 +72,7 @@ internal sealed class TreeCloner
                 return _map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case string:
             case ValueType:
+            case Type:
                 return value;
             case Delegate:
                 return null;

@@ -3,7 +3,10 @@ using Scooper.Engine.Timing;
 
 namespace Scooper.Game.Effects;
 
-/// <summary>Ends a short-lived effect once it has played for <see cref="seconds"/> of game time.</summary>
+/// <summary>
+/// Ends a short-lived effect once it has played for <see cref="seconds"/> of game time: the object goes
+/// inactive, back to waiting in its pool, and plays from the start when it is handed out again.
+/// </summary>
 public sealed class EffectLife : Component
 {
     public float seconds = 1f;
@@ -12,9 +15,11 @@ public sealed class EffectLife : Component
 
     public float Age => age;
 
+    protected override void OnEnabled() => age = 0f;
+
     protected override void OnFrame()
     {
         age += Clock.DeltaTime;
-        if (age >= seconds) Objects.Destroy(SceneObject);
+        if (age >= seconds) SceneObject.SetActive(false);
     }
 }

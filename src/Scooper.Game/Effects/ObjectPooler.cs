@@ -25,6 +25,12 @@ public sealed class ObjectPooler : Singleton<ObjectPooler>, IFieldsChecked
 
         /// <summary>The burst of sparks where a puzzle piece snaps into place.</summary>
         SnapSparkle = 3,
+
+        /// <summary>The small burst over a truck that something lands in.</summary>
+        LandingBurst = 4,
+
+        /// <summary>The "+N" that rises over a truck from a landing.</summary>
+        LandingScore = 5,
     }
 
     public sealed class Pool

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
 using Scooper.Game.Effects;
 
@@ -9,8 +10,8 @@ namespace Scooper.Game.Gameplay;
 
 /// <summary>
 /// A truck's answer to something landing in it: its body squashes and springs back, a small burst
-/// flies up, a "+N" of the amount rises, and <see cref="landed"/> runs for whatever else should
-/// answer (a sound).
+/// flies up and a "+N" of the amount rises, both from the scene's <see cref="ObjectPooler"/>, and
+/// <see cref="landed"/> runs with the amount for whatever else should answer (a sound, the coins).
 /// </summary>
 public sealed class LandingPop : Component
 {
@@ -23,8 +24,8 @@ public sealed class LandingPop : Component
     public float squashSeconds = 0.08f;
     public float settleSeconds = 0.22f;
 
-    public Template? burst;
-    public Template? score;
+    public ObjectPooler.ObjectType burst = ObjectPooler.ObjectType.LandingBurst;
+    public ObjectPooler.ObjectType score = ObjectPooler.ObjectType.LandingScore;
 
     /// <summary>Where over the body the burst and the label start, in its own space.</summary>
     public Vector3 effectOffset = new(0f, 1.3f, -0.6f);
@@ -33,6 +34,7 @@ public sealed class LandingPop : Component
     public float volleySeconds = 0.4f;
     public float volleyStep = 0.5f;
 
+    /// <summary>Passes the amount that landed.</summary>
     public PersistentCallList landed = new();
 
     private Vector3 rest;
@@ -55,13 +57,26 @@ public sealed class LandingPop : Component
         volley = popAge < volleySeconds ? volley + 1 : 0;
         popAge = 0f;
         var at = body.TransformPoint(effectOffset) + Vector3.UnitY * (volley * volleyStep);
-        if (EngineObject.IsAlive(burst)) EffectSpawner.Spawn(burst!, at);
-        if (amount > 0 && EngineObject.IsAlive(score))
+        ObjectPooler.SpawnFromPool(burst, at, Quaternion.Identity);
+        if (amount > 0 && ObjectPooler.SpawnFromPool(score, at, Quaternion.Identity) is { } shown)
         {
-            var label = EffectSpawner.Spawn(score!, at).GetComponent<RisingLabel>();
-            if (EngineObject.IsAlive(label)) label!.Show("+" + amount.ToString(CultureInfo.InvariantCulture), at);
+            var label = shown.GetComponent<RisingLabel>();
+            if (EngineObject.IsAlive(label)) label!.Show(PlusText(amount), at);
         }
-        landed.Invoke();
+        landed.Invoke(amount);
+    }
+
+    // Cached per amount: a steady stream of landings builds no strings.
+    private static string PlusText(int amount)
+    {
+        var texts = SessionServices.Require().GetOrAdd<PlusTexts>().ByAmount;
+        if (!texts.TryGetValue(amount, out var text)) texts.Add(amount, text = "+" + amount.ToString(CultureInfo.InvariantCulture));
+        return text;
+    }
+
+    private sealed class PlusTexts
+    {
+        public readonly Dictionary<int, string> ByAmount = new();
     }
 
     protected override void OnFrame()

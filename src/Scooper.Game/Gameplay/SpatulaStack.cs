@@ -49,6 +49,9 @@ public sealed class SpatulaStack : Component, IContactListener
 
     private RoutineHandle? pendingThrow;
 
+    /// <summary>Runs each time an object is taken onto the spatula.</summary>
+    public PersistentCallList stacked = new();
+
     protected override void OnFirstFrame()
     {
         spatulaTrans = spatula.Transform;
@@ -98,6 +101,7 @@ public sealed class SpatulaStack : Component, IContactListener
         held.offset = slot + Conventions.Up * renderer!.Bounds.Size.Y * level;
         body!.kinematic = true;
         body.collides = false;
+        stacked.Invoke();
     }
 
     public void GetLocations()

@@ -11,6 +11,11 @@ public sealed class WallController : Component
     public PlayerMovement pReference = null!;
     private int length;
 
+    /// <summary>Runs once, when the wall is bumped with the power-up and so will come down.</summary>
+    public PersistentCallList breaking = new();
+
+    private bool broken;
+
     protected override void OnFirstFrame()
     {
         cells = GetComponentsInChildren<BrokenDuvarTiles>().ToArray();
@@ -33,5 +38,11 @@ public sealed class WallController : Component
     }
 
     // Requested again every frame until the wall is gone; the first request decides when it goes.
-    public void Order66() => Objects.Destroy(SceneObject, FallDelay);
+    public void Order66()
+    {
+        Objects.Destroy(SceneObject, FallDelay);
+        if (broken) return;
+        broken = true;
+        breaking.Invoke();
+    }
 }

@@ -1,8 +1,12 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Scooper.Engine.Core;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Tweens;
+using Scooper.Engine.UI;
+using Scooper.Game.Flow;
 using Scooper.Game.Levels;
+using Scooper.Game.Tests.Flow;
 using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Autoplay.Tests.Flow;
@@ -56,6 +60,19 @@ public sealed class RetryLoopTests : IDisposable
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
+    /// <summary>
+    /// As <see cref="RetryUntil"/>, then on until a retry where the coin label has counted up to the
+    /// coins: a box that landed in a truck just before the fail starts a count-up that runs for
+    /// seconds, which is not something a retry leaves behind.
+    /// </summary>
+    private void RetryUntilSettled(AutoplayPlayer player, int total)
+    {
+        RetryUntil(player, total);
+        var coins = _h.Get<TextLabel>(MainScene.CoinLabel);
+        for (int more = 1; coins.text != UIManager.I.CoinCount.ToString(CultureInfo.InvariantCulture); more++)
+            RetryUntil(player, total + more);
+    }
+
     /// <summary>Runs frames until the player has pressed retry <paramref name="total"/> times, noting each failed level.</summary>
     private void RetryUntil(AutoplayPlayer player, int total)
     {
@@ -79,11 +96,11 @@ public sealed class RetryLoopTests : IDisposable
         _h.LoadScene("Boot");
         var player = AutoplayPlayer.Attach(_h.Runtime, seed: 1, AutoplayMode.WalkIntoGuard);
 
-        RetryUntil(player, WarmUpRetries);
+        RetryUntilSettled(player, WarmUpRetries);
         var before = Count();
         var bodiesBefore = Bodies();
         long heapBefore = Heap();
-        RetryUntil(player, WarmUpRetries + MeasuredRetries);
+        RetryUntilSettled(player, player.Presses.Count(p => p.Button == "RetryButton") + MeasuredRetries);
         var after = Count();
         var bodiesAfter = Bodies();
         long heapAfter = Heap();

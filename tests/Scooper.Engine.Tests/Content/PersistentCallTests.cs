@@ -1,3 +1,4 @@
+using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
@@ -135,5 +136,100 @@ public sealed class PersistentCallTests : IDisposable
         Assert.Empty(peer.Heard);
         Assert.Equal(0, listenerCalls);
         GC.KeepAlive(runtime);
+    }
+
+    private const string Finder = """
+        {"template": {"name": "Truck", "components": [
+          {"type": "ProbeBox", "fields": {"onPress": {"calls": [
+            {"find": "ProbePeer", "method": "Count", "argKind": "passed"},
+            {"find": "ProbePeer", "method": "Ping"}
+          ]}}}
+        ]}}
+        """;
+
+    [Fact]
+    public void A_call_by_find_goes_to_the_first_active_component_of_its_type_when_it_runs_with_the_value_passed()
+    {
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
+        _folder.Write("Templates/Truck.json", Finder);
+        var asleep = new SceneObject("Asleep");
+        var later = asleep.AddComponent<ProbePeer>();
+        asleep.SetActive(false);
+        var awake = new SceneObject("Awake").AddComponent<ProbePeer>();
+        var truck = Objects.Instantiate(_folder.Library().LoadTemplate("Templates/Truck")).GetComponent<ProbeBox>()!;
+
+        truck.onPress.Invoke(7);
+        Objects.DestroyNow(awake.SceneObject);
+        truck.onPress.Invoke(8);
+        asleep.SetActive(true);
+        truck.onPress.Invoke(9);
+
+        Assert.Equal(["count 7", "ping"], awake.Heard);
+        Assert.Equal(["count 9", "ping"], later.Heard);
+        Assert.Equal(
+            [
+                (LogLevel.Error, "Stored call 'Count' on the scene's ProbePeer: the scene has no active ProbePeer."),
+                (LogLevel.Error, "Stored call 'Ping' on the scene's ProbePeer: the scene has no active ProbePeer."),
+            ],
+            _log.Sink.Entries);
+        GC.KeepAlive(runtime);
+    }
+
+    [Fact]
+    public void A_call_that_takes_the_events_value_is_skipped_with_an_error_by_an_event_that_passes_none_or_the_wrong_kind()
+    {
+        var runtime = StandardRuntime.Create(rethrowExceptions: true);
+        _folder.Write("Templates/Truck.json", Finder);
+        var peer = new SceneObject("Peer").AddComponent<ProbePeer>();
+        var truck = Objects.Instantiate(_folder.Library().LoadTemplate("Templates/Truck")).GetComponent<ProbeBox>()!;
+
+        truck.onPress.Invoke();
+        truck.onPress.Invoke("seven");
+
+        Assert.Equal(["ping", "ping"], peer.Heard);
+        Assert.Equal(
+            [
+                (LogLevel.Error, "Stored call 'Count' on the scene's ProbePeer takes the event's value, but this event passes none."),
+                (LogLevel.Error, "Stored call: ProbePeer has no method Count(string)."),
+            ],
+            _log.Sink.Entries);
+        GC.KeepAlive(runtime);
+    }
+
+    [Theory]
+    [InlineData("\"target\": \"Button:ProbePeer\", \"find\": \"ProbePeer\", \"method\": \"Ping\"", "", "a stored call has a target or a find, not both")]
+    [InlineData("\"method\": \"Ping\"", "", "a stored call needs a target or a find")]
+    [InlineData("\"find\": \"Nothing\", \"method\": \"Ping\"", ".find", "unknown type 'Nothing'")]
+    [InlineData("\"find\": \"ProbeMaterial\", \"method\": \"Ping\"", ".find", "ProbeMaterial is not a component type")]
+    [InlineData("\"find\": \"ProbePeer\", \"method\": \"Count\", \"argKind\": \"passed\", \"arg\": 3", ".arg", "a call that takes the event's value has no arg of its own")]
+    [InlineData("\"find\": \"ProbePeer\", \"method\": \"Vanish\", \"argKind\": \"passed\"", ".method", "ProbePeer has no method Vanish(string, int, float or bool)")]
+    [InlineData("\"find\": \"ProbePeer\", \"method\": \"Ping\", \"argKind\": \"passed\"", ".method", "ProbePeer has no method Ping(string, int, float or bool)")]
+    public void A_call_by_find_or_with_the_events_value_that_cannot_work_is_a_content_error(string call, string where, string reason)
+    {
+        _folder.Write("Templates/Button.json", """
+            {"template": {"name": "Button", "components": [
+              {"type": "ProbePeer"},
+              {"type": "ProbeBox", "fields": {"onPress": {"calls": [{CALL}]}}}
+            ]}}
+            """.Replace("CALL", call));
+
+        var e = Assert.Throws<ContentException>(() => _folder.Library().LoadTemplate("Templates/Button"));
+
+        Assert.Contains(new ContentError("Templates/Button.json", "$.template.components[1].fields.onPress.calls[0]" + where, reason), e.Errors);
+    }
+
+    [Fact]
+    public void A_call_by_find_with_the_events_value_is_written_back_as_it_was_read()
+    {
+        _folder.Write("Templates/Truck.json", Finder);
+        var text = new ContentWriter().WriteTemplate(_folder.Library().LoadTemplate("Templates/Truck"));
+        _folder.Write("Templates/Again.json", text);
+
+        var calls = _folder.Library().LoadTemplate("Templates/Again").Root.GetComponent<ProbeBox>()!.onPress.calls;
+
+        Assert.Equal([(typeof(ProbePeer), "Count", PersistentArgument.Passed), (typeof(ProbePeer), "Ping", PersistentArgument.None)],
+            calls.Select(c => (c.find!, c.method, c.argument)));
+        Assert.All(calls, c => Assert.Null(c.target));
+        Assert.Contains("\"argKind\": \"passed\"", text);
     }
 }

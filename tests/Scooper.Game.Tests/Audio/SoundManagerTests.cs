@@ -18,11 +18,16 @@ public sealed class SoundManagerTests : IDisposable
 
     private readonly RecordingAudioBackend _backend = new();
     private readonly GameHarness _h = new();
+    private readonly string[] _linesAtStart;
 
     public SoundManagerTests()
     {
         AudioOutput.Backend = _backend;
         _h.OpenMain();
+        // The scene starts its music; each case then hears only what it plays itself.
+        _linesAtStart = [.. _backend.Lines];
+        Sounds.Stop("music");
+        _backend.ClearLines();
     }
 
     public void Dispose() => _h.Dispose();
@@ -59,7 +64,7 @@ public sealed class SoundManagerTests : IDisposable
     private string[] Playing => _backend.Voices.Where(v => v.State == VoiceState.Playing).Select(v => v.Clip.Name).ToArray();
 
     [Fact]
-    public void Creation_gives_each_sound_its_own_silent_source_as_the_table_sets_it_and_shows_both_switches_on()
+    public void Creation_gives_each_sound_its_own_silent_source_as_the_table_sets_it_shows_both_switches_on_and_the_scene_starts_the_music()
     {
         var sources = Sounds.SceneObject.GetComponents<SoundSource>();
 
@@ -75,7 +80,7 @@ public sealed class SoundManagerTests : IDisposable
             Assert.Equal(sound.Loop, source.loop);
             Assert.Same(sound.isMusic ? Sounds.musicGroup : Sounds.sfxGroup, source.outputGroup);
         }
-        Assert.Empty(_backend.Lines);
+        Assert.Equal(["play Music vol=0.55 pitch=1 loop=true"], _linesAtStart);
         Assert.Same(Ui.musicActive, Picture(MusicButton));
         Assert.Same(Ui.sfxActive, Picture(SfxButton));
         Assert.Equal(0f, Level(SoundManager.MusicVolume));

@@ -8,7 +8,7 @@ using Scooper.Game.Tests.Harness;
 
 namespace Scooper.Game.Tests.Gameplay;
 
-/// <summary>The shipped truck answering a shipped box that drops into its bed.</summary>
+/// <summary>The shipped truck answering a shipped box that drops into its bed, its effects from a pool of the shipped ones.</summary>
 public sealed class LandingPopTests : IDisposable
 {
     private readonly GameHarness _h = new();
@@ -21,11 +21,14 @@ public sealed class LandingPopTests : IDisposable
         var eye = new SceneObject("Camera");
         eye.Transform.SetPositionAndRotation(new Vector3(0f, 10f, -9f), Engine.Maths.Conventions.Euler(40f, 0f, 0f));
         eye.AddComponent<Engine.Rendering.Camera>();
+        LandingEffects.Pooler(size: 2);
+        _h.Frames(1);
         var truck = Objects.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Trucks/Truck"));
         var pop = truck.GetComponent<LandingPop>()!;
         var rest = truck.Transform.LocalScale;
         int landings = 0;
         pop.landed.AddListener(() => landings++);
+        var pooled = LandingEffects.Copies();
         var box = Objects.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Boxes/Red"));
         box.Transform.Position = truck.Transform.Find("Target")!.Position + new Vector3(0f, 1.5f, 0f);
         int amount = box.GetComponent<Collectibles>()!.increaseAmount;
@@ -35,6 +38,7 @@ public sealed class LandingPopTests : IDisposable
 
         Assert.True(truck.Transform.LocalScale.Y < rest.Y * 0.95f, $"the truck stands at {truck.Transform.LocalScale}");
         var label = Assert.Single(Objects.FindAll<RisingLabel>());
+        Assert.Contains(label.SceneObject, pooled);
         Assert.Equal("+" + amount, label.label.text);
         var burst = Assert.Single(Objects.FindAll<ParticleEmitter>(), e => e.SceneObject.Name.StartsWith("LandingBurst", StringComparison.Ordinal));
         Assert.True(burst.ParticleCount > 0, "the burst threw nothing");
@@ -47,6 +51,7 @@ public sealed class LandingPopTests : IDisposable
 
         _h.Advance(1f);
         Assert.Empty(Objects.FindAll<RisingLabel>());
-        Assert.DoesNotContain(Objects.FindAll<EffectLife>(), e => EngineObject.IsAlive(e));
+        Assert.Empty(Objects.FindAll<EffectLife>());
+        Assert.Equal(pooled, LandingEffects.Copies());
     }
 }
