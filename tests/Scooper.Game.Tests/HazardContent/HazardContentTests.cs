@@ -181,8 +181,9 @@ public sealed class HazardContentTests : IDisposable
     [MemberData(nameof(Pieces))]
     public void A_sliding_obstacle_leaves_room_for_the_character_between_itself_and_the_kerbs_at_both_ends(string path)
     {
-        // Squeezed between a block and a kerb, the character is pushed through the kerb and off the road.
-        const float characterWidth = 0.7f;
+        // Squeezed between a block and a kerb, the character is pushed through the kerb and off the road;
+        // it needs its own width and the bumper in front of it, whichever way it faces.
+        const float characterWidth = 1.6f;
         var piece = HazardPieces.Load(path);
         var frame = piece.Transform;
         var kerbs = piece.GetComponentsInChildren<CollisionBox>(includeInactive: true)
@@ -198,7 +199,7 @@ public sealed class HazardContentTests : IDisposable
                     foreach (var kerb in kerbs.Where(k => k.Min.Z < end.Max.Z && k.Max.Z > end.Min.Z))
                     {
                         float gap = kerb.Min.X >= end.Max.X ? kerb.Min.X - end.Max.X : end.Min.X - kerb.Max.X;
-                        Assert.True(gap >= characterWidth, $"{path}: {slider.SceneObject.Name} comes within {gap:0.00} of a kerb");
+                        Assert.True(gap >= characterWidth - 1e-3f, $"{path}: {slider.SceneObject.Name} comes within {gap:0.00} of a kerb");
                     }
             }
         }
