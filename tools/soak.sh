@@ -51,7 +51,8 @@ for i in "${!seeds[@]}"; do
   else
     problems+=("no memory samples")
   fi
-  summary="soak seed $seed: ${done_levels:-0} of $levels levels, $stuck stuck, $errors errors, rss ${rss_first:-?} MB after level 20, ${rss_last:-?} MB at the end (${growth:-?}), ${seconds:-?} s"
+  summary=$(printf 'soak seed %s: %s of %s levels, %s stuck, %s errors, rss %.1f MB after level 20, %.1f MB at the end (%s), %.0f s' \
+    "$seed" "${done_levels:-0}" "$levels" "$stuck" "$errors" "${rss_first:-0}" "${rss_last:-0}" "${growth:-?}" "${seconds:-0}")
   if [ "${#problems[@]}" -eq 0 ]; then
     echo "$summary: ok"
   else
