@@ -52,6 +52,9 @@ internal sealed partial class HazardSense
     private const float ScoopTurnMargin = 1.6f;
     private const float HangBack = 6.5f;
 
+    // The ground's edge: a step whose centre passes farther than this beyond every ground box falls off the road.
+    private const float GroundEdge = 0.02f;
+
     private static readonly float[] Turns = [0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 130f, -130f, 160f, -160f, 180f];
 
     private readonly AutoplayMode _mode;
@@ -61,6 +64,7 @@ internal sealed partial class HazardSense
     private readonly List<Footprint> _patrolEnds = new();
     private readonly List<(Footprint Box, float Bottom, float Top)> _solids = new();
     private readonly List<(Footprint Box, float Reach)> _nearSolids = new();
+    private readonly List<Footprint> _grounds = new();
     private readonly List<(BreakableWall Wall, Footprint[] Solids)> _breakables = new();
     private readonly List<(WallController Wall, Footprint[] Solids)> _tiledWalls = new();
     private readonly List<PowerUpMovement> _powerUps = new();
@@ -124,6 +128,7 @@ internal sealed partial class HazardSense
         _patrolEnds.Clear();
         _solids.Clear();
         _nearSolids.Clear();
+        _grounds.Clear();
         _breakables.Clear();
         _tiledWalls.Clear();
         _powerUps.Clear();
@@ -181,7 +186,19 @@ internal sealed partial class HazardSense
         NoteBlocker(blocker, dt);
         HeldUp = best != want;
         if (!bestMoves) return (Vector3.Zero, 0f);
-        return (new Vector3(best.X, 0f, best.Y), best == want ? effort : 1f);
+        var way = AlongSolid(from, best) ?? best;
+        return (new Vector3(way.X, 0f, way.Y), best == want ? effort : 1f);
+    }
+
+    // A way that runs into a kerb or a truck is steered along its face instead: pressing into a solid
+    // only pushes the character against it.
+    private Vector2? AlongSolid(Vector2 from, Vector2 way)
+    {
+        var step = way * SolidReach;
+        int hit = BlockedBy(from + step);
+        if (hit < 0) return null;
+        var along = _nearSolids[hit].Box.AlongFace(from, step);
+        return along.LengthSquared() < 1e-8f ? null : Vector2.Normalize(along);
     }
 
     /// <summary>
@@ -193,13 +210,17 @@ internal sealed partial class HazardSense
         hitGuard = null;
         float speed = velocity.Length();
         var p = from;
-        bool stopped = false;
+        bool stopped = speed < 1e-6f;
+        float left = distance;
         for (float t = 0f; t <= Horizon + 1e-4f; t += SampleStep)
         {
-            if (!stopped && t > 0f)
+            // Step by step from where the last step ended: a step measured from the start would land
+            // past a kerb once it reached far enough beyond it.
+            if (!stopped && t > 0f && left > 0f)
             {
-                var next = speed * t <= distance ? from + velocity * t : from + velocity * (distance / speed);
-                if (Slide(p, next) is { } reached) p = reached;
+                float length = MathF.Min(speed * SampleStep, left);
+                left -= length;
+                if (Slide(p, p + velocity * (length / speed)) is { } reached) p = reached;
                 else stopped = true;
             }
             if (_mode != AutoplayMode.WalkIntoGuard)
@@ -211,6 +232,7 @@ internal sealed partial class HazardSense
                     }
             foreach (var z in _zones)
                 if (z.Area.Gap(p) <= z.Margin) return t;
+            if (!OnGround(p)) return t;
             foreach (var m in _movers)
                 if (m.Watch.IsAlive && m.Watch.GapAt(p, t) <= m.Margin) return t;
         }
@@ -229,6 +251,15 @@ internal sealed partial class HazardSense
         return BlockedBy(slid) < 0 ? slid : null;
     }
 
+    // Over some ground box; a level without any (a bare test scene) has no edge to keep from.
+    private bool OnGround(Vector2 p)
+    {
+        if (_grounds.Count == 0) return true;
+        foreach (var g in _grounds)
+            if (g.Gap(p) <= GroundEdge) return true;
+        return false;
+    }
+
     private int BlockedBy(Vector2 p)
     {
         for (int i = 0; i < _nearSolids.Count; i++)
@@ -243,7 +274,12 @@ internal sealed partial class HazardSense
         int ground = PhysicsLayers.IndexOf("Ground");
         foreach (var c in colliders)
         {
-            if (c is not CollisionBox box || box.trigger || c.SceneObject.Layer == ground) continue;
+            if (c is not CollisionBox box || box.trigger) continue;
+            if (c.SceneObject.Layer == ground)
+            {
+                _grounds.Add(Footprint.World(box));
+                continue;
+            }
             if (c.GetComponentInParent<PhysicsBody>() != null) continue;
             if (c.GetComponentInParent<BreakableWall>() != null || c.GetComponentInParent<WallController>() != null) continue;
             var t = box.Transform;

@@ -49,14 +49,26 @@ internal sealed class LevelView
         _beds.Clear();
     }
 
-    /// <summary>The loose box between the two heights nearest to <paramref name="from"/> in the ground plane, or null.</summary>
+    /// <summary>
+    /// The loose box between the two heights nearest to <paramref name="from"/> in the ground plane, or
+    /// null. Boxes never thrown come first: a throw counts as it leaves the spatula, so one that missed
+    /// its truck is only worth the walk once no other is left.
+    /// </summary>
     public ScoopTarget? NearestLoose(Vector3 from, double now, float lowestY, float highestY, bool includeIgnored = false)
+    {
+        foreach (var box in _boxes)
+            if (box.Curve.onAir) box.Thrown = true;
+        return Nearest(from, now, lowestY, highestY, includeIgnored, thrown: false)
+            ?? Nearest(from, now, lowestY, highestY, includeIgnored, thrown: true);
+    }
+
+    private ScoopTarget? Nearest(Vector3 from, double now, float lowestY, float highestY, bool includeIgnored, bool thrown)
     {
         ScoopTarget? best = null;
         float bestDistance = float.MaxValue;
         foreach (var box in _boxes)
         {
-            if (!box.IsLoose || (!includeIgnored && box.IgnoredUntil > now)) continue;
+            if (box.Thrown != thrown || !box.IsLoose || (!includeIgnored && box.IgnoredUntil > now)) continue;
             var p = box.Position;
             if (p.Y < lowestY || p.Y > highestY || OverABed(p)) continue;
             float d = PlanarDistance(from, p);

@@ -25,6 +25,9 @@ internal sealed class ScoopTarget
     /// <summary>Game time until which the player leaves this box alone after failing to reach it.</summary>
     public double IgnoredUntil { get; set; }
 
+    /// <summary>Thrown at least once: counted already, so only worth scooping again when nothing else is left.</summary>
+    public bool Thrown { get; set; }
+
     /// <summary>Seconds the character has spent walking to this box, this level.</summary>
     public float ChasedSeconds { get; set; }
 

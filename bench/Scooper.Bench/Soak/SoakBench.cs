@@ -4,6 +4,7 @@ using Scooper.Desktop.Host;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
 using Scooper.Engine.Platform;
+using Scooper.Engine.Storage;
 using Scooper.Game.Core;
 using Scooper.Game.Levels;
 
@@ -12,16 +13,20 @@ namespace Scooper.Bench.Soak;
 /// <summary>
 /// One long headless run in one process, as the game runs it (fixed frame time, a temporary data
 /// folder): <c>retries</c> walks into the guard and retries, <c>levels</c> plays to win, level after
-/// level. After the first retry or level and then every <see cref="SampleEvery"/> it prints a sample
-/// line (RSS after a full collection, the managed heap, the median frame time since the last sample,
-/// the scene's size), and at the end first, last and last/first figures as name=value lines. It ends
-/// early, exit code 1, when no retry or level comes for <see cref="PatienceSeconds"/> of game time.
+/// level. After the first retry or level, after <see cref="BaselineAt"/> and then every
+/// <see cref="SampleEvery"/> it prints a sample line (RSS after a full collection, the managed heap, the
+/// median frame time since the last sample, the scene's size), every warning and error logged as a
+/// "log:" line, and at the end first (the baseline), last and last/first figures as name=value lines.
+/// It ends early, exit code 1, when no retry or level comes for <see cref="PatienceSeconds"/> of game time.
 /// </summary>
 public static class SoakBench
 {
     public const string Usage = "usage: Scooper.Bench soak <retries|levels> [COUNT] [--seed N]";
 
     private const int SampleEvery = 50;
+
+    // Past the warm-up (code still being compiled, pools filling): what later samples are held against.
+    private const int BaselineAt = 20;
     private const float FrameTime = 1f / 60f;
 
     // Game seconds without a retry or a won level after which the run counts as stuck and ends.
@@ -60,7 +65,7 @@ public static class SoakBench
         session.LoadStartScene(null);
         var player = AutoplayPlayer.Attach(session.Runtime, soak.Seed, soak.Retries ? AutoplayMode.WalkIntoGuard : AutoplayMode.Play);
         var wall = Stopwatch.StartNew();
-        var samples = Drive(soak, session.Runtime, soak.Retries ? RetriesOf(player) : () => LevelManager.I.GetLevelCount(), wall);
+        var samples = Drive(soak, session.Runtime, soak.Retries ? RetriesOf(player) : () => Prefs.GetInt(LevelManager.LevelKey), wall);
         player.Detach();
 
         string name = "soak_" + soak.Unit;
@@ -102,7 +107,7 @@ public static class SoakBench
             }
             reached = now;
             progressAt = runtime.Time.Time;
-            if (samples.Count > 0 && reached % SampleEvery != 0) continue;
+            if (samples.Count > 0 && reached % SampleEvery != 0 && reached != BaselineAt) continue;
             samples.Add(Sample(soak, reached, runtime, frameMs, wall));
             sampledAt = reached;
         }
@@ -132,11 +137,10 @@ public static class SoakBench
         };
     }
 
-    // The first figure is taken after SampleEvery, past the warm-up (code still being compiled, pools
-    // filling); the sample after the first retry or level shows the start only.
+    // The first figure is the baseline sample; the sample after the first retry or level shows the start only.
     private static void Summary(string name, List<SoakSample> samples, Func<SoakSample, double> figure)
     {
-        double first = figure(samples.Count > 1 ? samples[1] : samples[0]);
+        double first = figure(samples.Find(s => s.Reached >= BaselineAt) ?? samples[^1]);
         double last = figure(samples[^1]);
         Report.Figure(name + "_first", first);
         Report.Figure(name + "_last", last);
@@ -153,6 +157,8 @@ public static class SoakBench
         {
             if (level == LogLevel.Warning) Warnings++;
             else if (level == LogLevel.Error) Errors++;
+            else return;
+            Console.WriteLine($"log: {line}");
         }
     }
 }

@@ -10,7 +10,8 @@ namespace Scooper.Game.Gameplay;
 /// <summary>
 /// Shuttles a body between its start and start + <see cref="offsetPointFromObject"/> forever, one tween
 /// per tour, each tour chaining the next; an optional random wait before the first tour puts copies of
-/// the same obstacle out of step.
+/// the same obstacle out of step. The offset is given in the frame of the body's parent (the road piece),
+/// so a piece laid after a bend shuttles across its own road, not across the world's axes.
 /// </summary>
 public sealed class LinearObstacle : Component
 {
@@ -27,6 +28,7 @@ public sealed class LinearObstacle : Component
     private bool isFirstTour = true;
     private bool isRewinding;
     private Vector3 tourStart;
+    private Vector3 offset;
     private Action? tourEnded;
 
     protected override void OnFirstFrame()
@@ -45,8 +47,9 @@ public sealed class LinearObstacle : Component
         // one step short here; later tours start from the previous tour's target to keep the shuttle exact.
         // The first reads the transform: a road piece is moved into place after it is made, and the body
         // only learns of that at the next physics step.
+        if (isFirstTour) offset = InParentFrame(offsetPointFromObject);
         var p = isFirstTour ? rigidbodyToMove.Transform.Position : tourStart;
-        var target = isRewinding ? p - offsetPointFromObject : p + offsetPointFromObject;
+        var target = isRewinding ? p - offset : p + offset;
 
         float wait = moveDelayEachTour;
         if (isFirstTour)
@@ -62,6 +65,12 @@ public sealed class LinearObstacle : Component
             .Eased((int)moveEase)
             .Timed(UpdateTiming.PhysicsStep)
             .Then(tourEnded ??= EndTour);
+    }
+
+    private Vector3 InParentFrame(Vector3 local)
+    {
+        var parent = rigidbodyToMove.Transform.Parent;
+        return parent != null ? Vector3.Transform(local, parent.Rotation) : local;
     }
 
     private void EndTour()

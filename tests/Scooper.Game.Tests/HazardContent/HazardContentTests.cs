@@ -3,6 +3,7 @@ using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
 using Scooper.Engine.Physics;
 using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Scooper.Game.Gameplay;
 using Scooper.Game.Tests.Harness;
 
@@ -173,6 +174,34 @@ public sealed class HazardContentTests : IDisposable
             Assert.True((bool)Field(mover, "shouldDelayStartRandomly")!, $"{where} starts in step with its copies");
             var range = (Vector2)Field(mover, "minMaxStartingDelayAddition")!;
             Assert.True(MathF.Abs(range.Y - range.X) > 0.5f, $"{where}: its random start spans only {range}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void A_sliding_obstacle_leaves_room_for_the_character_between_itself_and_the_kerbs_at_both_ends(string path)
+    {
+        // Squeezed between a block and a kerb, the character is pushed through the kerb and off the road;
+        // it needs its own width and the bumper in front of it, whichever way it faces.
+        const float characterWidth = 1.6f;
+        var piece = HazardPieces.Load(path);
+        var frame = piece.Transform;
+        var kerbs = piece.GetComponentsInChildren<CollisionBox>(includeInactive: true)
+            .Where(b => !b.trigger && b.SceneObject.Name.StartsWith("Kerb", StringComparison.Ordinal))
+            .Select(b => HazardPieces.BoundsIn(b, frame)).ToList();
+        foreach (var slider in piece.GetComponentsInChildren<LinearObstacle>(includeInactive: true))
+        {
+            var offset = (Vector3)Field(slider, "offsetPointFromObject")!;
+            foreach (var block in slider.SceneObject.GetComponentsInChildren<CollisionBox>(includeInactive: true).Where(b => !b.trigger))
+            {
+                var at = HazardPieces.BoundsIn(block, frame);
+                foreach (var end in new[] { at, new Box3(at.Min + offset, at.Max + offset) })
+                    foreach (var kerb in kerbs.Where(k => k.Min.Z < end.Max.Z && k.Max.Z > end.Min.Z))
+                    {
+                        float gap = kerb.Min.X >= end.Max.X ? kerb.Min.X - end.Max.X : end.Min.X - kerb.Max.X;
+                        Assert.True(gap >= characterWidth - 1e-3f, $"{path}: {slider.SceneObject.Name} comes within {gap:0.00} of a kerb");
+                    }
+            }
         }
     }
 

@@ -87,6 +87,36 @@ public sealed class MovingObstacleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(-30f)]
+    public void A_linear_obstacle_on_a_turned_road_piece_shuttles_along_the_piece_not_the_world(float pieceYaw)
+    {
+        var piece = new SceneObject("Piece");
+        piece.Transform.Position = new Vector3(3f, 0f, 7f);
+        piece.Transform.Rotation = Conventions.Euler(0f, pieceYaw, 0f);
+        var obstacle = Obstacle<LinearObstacle>(Vector3.Zero, o =>
+        {
+            o.Transform.SetParent(piece.Transform, keepWorld: false);
+            o.Transform.LocalPosition = new Vector3(-2f, 0.5f, 1f);
+            o.Set("rigidbodyToMove", o.GetComponent<PhysicsBody>()).Set("offsetPointFromObject", new Vector3(4f, 0f, 0f)).Set("moveDurationEachTour", 1f);
+        });
+        var body = obstacle.GetComponent<PhysicsBody>()!;
+        var xs = new List<float>();
+
+        for (int i = 0; i < 3 * 50; i++)
+        {
+            _rig.Frames(1);
+            var local = piece.Transform.InverseTransformPoint(body.Position);
+            xs.Add(local.X);
+            Assert.True(MathF.Abs(local.Z - 1f) < 1e-3f && MathF.Abs(local.Y - 0.5f) < 1e-3f, $"off the piece's line at {local}");
+        }
+
+        Assert.InRange(xs.Min(), -2f - 1e-3f, -2f + 1e-3f);
+        Assert.InRange(xs.Max(), 2f - 1e-3f, 2f + 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0.5f, false, 7f, 9f, 0.5f)]
     [InlineData(0.5f, true, 1f, 1f, 1.5f)]
     [InlineData(-2f, false, 0f, 0f, 0f)]
