@@ -59,6 +59,11 @@ public sealed class DataDirectoryClaim : IDisposable
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            // Held open unshared by the instance playing here (its preferences being written): the
+            // lock, taken next, refuses this one for what it is.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw DataDirectory.FileProblem(file, e);

@@ -62,6 +62,19 @@ public sealed class DataDirectoryTests
     }
 
     [Fact]
+    public void WhileTheInstanceHereWritesItsPreferencesASecondIsRefusedAsASecondInstance()
+    {
+        using var folder = new TempFolder();
+        using var claim = DataDirectoryClaim.Take(folder.Path);
+        // The first instance's write in progress: the temporary file held open unshared.
+        using var writing = new FileStream(Path.Combine(folder.Path, "prefs.json.tmp"), FileMode.Create, FileAccess.Write, FileShare.None);
+
+        var refused = Assert.Throws<DataDirectoryException>(() => DataDirectoryClaim.Take(folder.Path));
+
+        Assert.StartsWith("Another Scooper is using the data directory ", refused.Message);
+    }
+
+    [Fact]
     public void AFileWhereTheFolderShouldBeIsRefused()
     {
         using var folder = new TempFolder();
