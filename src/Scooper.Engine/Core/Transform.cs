@@ -17,6 +17,9 @@ public sealed class Transform : EngineObject
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
+    private int _worldVersion;
+    private Matrix4x4 _worldMatrix;
+    private int _worldMatrixVersion;
 
     internal Transform(SceneObject owner)
     {
@@ -140,8 +143,22 @@ public sealed class Transform : EngineObject
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+            if (_worldMatrixVersion != _worldVersion)
+            {
+                _worldMatrix = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
+                _worldMatrixVersion = _worldVersion;
+            }
+            return _worldMatrix;
         }
+    }
+
+    /// <summary>
+    /// Changes each time the world placement is worked out anew (this transform or an ancestor moved),
+    /// never 0: what is derived from the placement can be kept until it changes.
+    /// </summary>
+    public int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
@@ -234,6 +251,7 @@ public sealed class Transform : EngineObject
             _worldScale = Parent._worldScale * _localScale;
         }
         _worldDirty = false;
+        if (++_worldVersion == 0) _worldVersion = 1;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
