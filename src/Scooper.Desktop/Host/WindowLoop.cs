@@ -62,7 +62,6 @@ public static class WindowLoop
         runtime.Draw = () =>
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(runtime);
             screenshot?.TakeIfDue(runtime.Time.FrameCount);
