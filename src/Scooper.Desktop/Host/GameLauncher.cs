@@ -66,9 +66,9 @@ public static class GameLauncher
             var stats = options.Bench ? new FrameStats(session.Runtime.Scene) : null;
             if (options.Headless)
             {
-                HeadlessLoop.Run(session, options, limits, stats);
+                var figures = HeadlessLoop.Run(session, options, limits, stats);
                 Log.Info($"Stopped after {limits.Reason}");
-                stats?.Print(Console.Out, Array.Empty<KeyValuePair<string, double>>());
+                stats?.Print(Console.Out, figures);
             }
             else
             {

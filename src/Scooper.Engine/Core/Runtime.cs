@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Routines;
@@ -56,6 +57,8 @@ public sealed class Runtime
 
     public IPhysicsSystem? Physics { get; set; }
 
+    public FrameStepTimes StepTimes { get; } = new();
+
     public ITweenSystem? Tweens { get; set; }
 
     public IInputSystem? Input { get; set; }
@@ -92,6 +95,13 @@ public sealed class Runtime
     }
 
     private void Run(FrameStep step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        RunStep(step);
+        StepTimes.Record(step, Stopwatch.GetTimestamp() - start);
+    }
+
+    private void RunStep(FrameStep step)
     {
         switch (step)
         {
