@@ -53,6 +53,7 @@ internal sealed class ColliderShape : TransformedShape
     public Vector3 BakedDimensions { get; set; }
 
     private Transform[] _chain = [];
+    private int _chainCheckedAt;
     private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] _chainLocals = [];
 
     /// <summary>True when the collider's fields or its placement under its body changed since the last bake.</summary>
@@ -86,12 +87,16 @@ internal sealed class ColliderShape : TransformedShape
 
     private bool ChainMoved()
     {
+        // Any local change along the chain changes the collider's world version; a move above it may too.
+        int version = Collider.Transform.WorldVersion;
+        if (version == _chainCheckedAt) return false;
         for (int i = 0; i < _chain.Length; i++)
         {
             var t = _chain[i];
             var (p, r, s) = _chainLocals[i];
             if (t.LocalPosition != p || t.LocalRotation != r || t.LocalScale != s) return true;
         }
+        _chainCheckedAt = version;
         return false;
     }
 
