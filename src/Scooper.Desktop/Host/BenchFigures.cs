@@ -30,6 +30,9 @@ public sealed class BenchFigures
     /// <summary>What drawing the last frame cost, stage by stage, as the window loop saw it.</summary>
     public readonly record struct DrawTimes(double CullingMs, double MeshPassMs, double UiMs, double PresentMs, int Triangles);
 
+    /// <summary>When the first frame was on screen, in milliseconds from process start; 0 until then.</summary>
+    public double FirstFrameMs { get; set; }
+
     public void Sample(Runtime runtime, DrawTimes draw = default)
     {
         if (_frames++ < WarmupFrames) return;
@@ -72,6 +75,7 @@ public sealed class BenchFigures
             figures.Add(new("frame_ui_ms_median", _ui.Median));
             figures.Add(new("frame_present_ms_median", _present.Median));
             figures.Add(new("triangles_per_frame", _measuredFrames == 0 ? 0 : (double)_triangles / _measuredFrames));
+            figures.Add(new("first_frame_ms", FirstFrameMs));
         }
         AddLevelBuilds(figures);
         if (_total.Count == 0) return figures;

@@ -97,6 +97,7 @@ public static class WindowLoop
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);
                 figures?.Sample(runtime, drawTimes);
+                if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
             }
             screenshot?.WarnIfMissed(runtime.Time.FrameCount);
             return new WindowRunResult(reason, figures?.Figures() ?? []);

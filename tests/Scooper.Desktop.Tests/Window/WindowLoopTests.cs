@@ -128,6 +128,7 @@ public sealed class WindowLoopTests : IDisposable
         foreach (string stage in new[] { "logic", "physics", "culling", "mesh_pass", "ui", "present" })
             Assert.True(figures[$"frame_{stage}_ms_median"] >= 0, stage);
         Assert.True(figures["frame_present_ms_median"] > 0, "every frame is presented");
+        Assert.True(figures["first_frame_ms"] > 0, "the first frame's time from process start");
 
         var printed = new StringWriter();
         stats.Print(printed, result.Figures);
