@@ -42,8 +42,8 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Keys of the trigger pairs this shape is in now; sized up front so the first ones, met in play, allocate nothing.</summary>
     public List<long> Overlaps { get; } = new(4);
 
-    /// <summary>Keys of the collision pairs this shape is in now.</summary>
-    public List<long> Touches { get; } = new();
+    /// <summary>Keys of the collision pairs this shape is in now; sized up front like <see cref="Overlaps"/>.</summary>
+    public List<long> Touches { get; } = new(4);
 
     public int Serial => Collider.Serial;
 

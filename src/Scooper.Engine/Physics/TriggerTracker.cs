@@ -15,10 +15,11 @@ namespace Scooper.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly ContactEvents _events;
-    private Dictionary<long, (ColliderShape A, ColliderShape B)> _previous = new(PairKeyComparer.Instance);
-    private Dictionary<long, (ColliderShape A, ColliderShape B)> _current = new(PairKeyComparer.Instance);
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ColliderShape> _moving = new();
+    // Sized for a busy level up front, so play does not grow them; the two swap roles every pass.
+    private Dictionary<long, (ColliderShape A, ColliderShape B)> _previous = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    private Dictionary<long, (ColliderShape A, ColliderShape B)> _current = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    private readonly List<IDynamicTreeProxy> _candidates = new(PhysicsCapacities.Shapes);
+    private readonly List<ColliderShape> _moving = new(PhysicsCapacities.Shapes);
     private readonly PhysicsLayerTable _layers;
     private int _layersVersion = -1;
 
@@ -59,6 +60,8 @@ internal sealed class TriggerTracker
         }
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        // Past the first size the two grow together, and with room to spare, rather than by turns.
+        if (_current.EnsureCapacity(0) < _previous.Count) _current.EnsureCapacity(_previous.Count * 2);
     }
 
     /// <summary>A trigger that moved: every shape its box meets in the tree is a candidate.</summary>
