@@ -31,6 +31,7 @@ public static class GameLauncher
             }
         }
 
+        CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameContent).Assembly);
         EngineSession session;
         try
         {
