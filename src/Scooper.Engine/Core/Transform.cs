@@ -18,8 +18,6 @@ public sealed class Transform : EngineObject
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
     private int _worldVersion;
-    private Matrix4x4 _worldMatrix;
-    private int _worldMatrixVersion;
 
     internal Transform(SceneObject owner)
     {
@@ -143,12 +141,7 @@ public sealed class Transform : EngineObject
         get
         {
             Refresh();
-            if (_worldMatrixVersion != _worldVersion)
-            {
-                _worldMatrix = Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
-                _worldMatrixVersion = _worldVersion;
-            }
-            return _worldMatrix;
+            return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) * Matrix4x4.CreateTranslation(_worldPosition);
         }
     }
 
