@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Scooper.Engine.Core;
 
 namespace Scooper.Desktop.Host;
 
@@ -11,6 +12,21 @@ namespace Scooper.Desktop.Host;
 public static class CodeWarmer
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// Starts once <paramref name="runtime"/> has shown its first frame, so the window comes up no later
+    /// for it; the boot logo that follows leaves the compiler seconds.
+    /// </summary>
+    public static void StartAfterFirstFrame(Runtime runtime, params Assembly[] assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        void StartOnce()
+        {
+            runtime.FrameEnded -= StartOnce;
+            Start(assemblies);
+        }
+        runtime.FrameEnded += StartOnce;
+    }
 
     public static void Start(params Assembly[] assemblies)
     {

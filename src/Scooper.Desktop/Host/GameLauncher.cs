@@ -15,6 +15,8 @@ namespace Scooper.Desktop.Host;
 /// <summary>Boots the engine for the chosen options and runs the headless or window loop.</summary>
 public static class GameLauncher
 {
+    private static readonly System.Reflection.Assembly[] WarmedAssemblies = [typeof(Runtime).Assembly, typeof(GameContent).Assembly];
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -31,7 +33,6 @@ public static class GameLauncher
             }
         }
 
-        CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameContent).Assembly);
         EngineSession session;
         try
         {
@@ -46,6 +47,9 @@ public static class GameLauncher
             });
             if (options.AnalyticsUrl is { } url) MorvAnalytics.ServiceAddressOverride = HttpAddress.Parse(url);
             session.LoadStartScene(options.Scene);
+            // Headless frames fly by, so there the compiler starts at once; a window waits for its first frame.
+            if (options.Headless) CodeWarmer.Start(WarmedAssemblies);
+            else CodeWarmer.StartAfterFirstFrame(session.Runtime, WarmedAssemblies);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
         catch (ContentException e)
