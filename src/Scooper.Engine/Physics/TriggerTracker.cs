@@ -20,6 +20,8 @@ internal sealed class TriggerTracker
     private Dictionary<long, (ColliderShape A, ColliderShape B)> _current = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
     private readonly List<IDynamicTreeProxy> _candidates = new(PhysicsCapacities.Shapes);
     private readonly List<ColliderShape> _moving = new(PhysicsCapacities.Shapes);
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[PhysicsCapacities.Shapes];
+    private JBoundingBox _movingBounds;
     private readonly PhysicsLayerTable _layers;
     private int _layersVersion = -1;
 
@@ -96,16 +98,19 @@ internal sealed class TriggerTracker
             if (other.Home!.Quiet) _current[key] = pair;
         }
         var box = t.WorldBoundingBox;
-        foreach (var other in _moving)
+        if (_moving.Count == 0 || JBoundingBox.Disjoint(box, _movingBounds)) return;
+        for (int i = 0; i < _moving.Count; i++)
         {
-            if (!Counts(t, home, other) || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
+            if (JBoundingBox.Disjoint(box, _movingBoxes[i])) continue;
+            var other = _moving[i];
+            if (!Counts(t, home, other)) continue;
             if (ShapeOverlap.Test(t, other)) Keep(ColliderShape.PairKey(t, other), t, other);
         }
     }
 
     private void Keep(long key, ColliderShape t, ColliderShape other) => _current[key] = t.Serial < other.Serial ? (t, other) : (other, t);
 
-    /// <summary>The shapes whose overlaps may have changed since the last pass.</summary>
+    /// <summary>The shapes whose overlaps may have changed since the last pass, their boxes, and a box around them all.</summary>
     private void GatherMoving(List<SimBody> bodies, List<SimBody> statics)
     {
         _moving.Clear();
@@ -113,6 +118,12 @@ internal sealed class TriggerTracker
             if (!home.Quiet) _moving.AddRange(home.Shapes);
         foreach (var home in statics)
             if (home.Stirred) _moving.AddRange(home.Shapes);
+        if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            _movingBoxes[i] = _moving[i].WorldBoundingBox;
+            _movingBounds = i == 0 ? _movingBoxes[i] : JBoundingBox.CreateMerged(_movingBounds, _movingBoxes[i]);
+        }
     }
 
     /// <summary>The shape leaves the world: its overlaps exit, reported to the other side only.</summary>
