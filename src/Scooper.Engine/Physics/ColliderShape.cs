@@ -87,6 +87,7 @@ internal sealed class ColliderShape : TransformedShape
 
     private bool ChainMoved()
     {
+        if (_chain.Length == 0) return false;
         // Any local change along the chain changes the collider's world version; a move above it may too.
         int version = Collider.Transform.WorldVersion;
         if (version == _chainCheckedAt) return false;
