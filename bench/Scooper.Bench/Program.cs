@@ -4,6 +4,7 @@ using Scooper.Bench.Engine;
 using Scooper.Bench.Physics;
 using Scooper.Bench.Render;
 using Scooper.Bench.Soak;
+using Scooper.Bench.Startup;
 using Scooper.Bench.Tweens;
 
 // Each verb runs one benchmark family and prints name=value lines (see Report.Figure).
@@ -18,6 +19,7 @@ var verbs = new Dictionary<string, Action>(StringComparer.Ordinal)
         TweenBench.Run();
     },
     ["render"] = RenderBench.Run,
+    ["window"] = BareWindowBench.Run,
 };
 
 // The soak takes arguments of its own and reports whether it got as far as asked.

@@ -15,6 +15,8 @@ namespace Scooper.Desktop.Host;
 /// <summary>Boots the engine for the chosen options and runs the headless or window loop.</summary>
 public static class GameLauncher
 {
+    private static readonly System.Reflection.Assembly[] WarmedAssemblies = [typeof(Runtime).Assembly, typeof(GameContent).Assembly];
+
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -47,6 +49,9 @@ public static class GameLauncher
             // A damaged picture, sound or font stops the game here, not when it is first drawn or played.
             MediaFiles.Require(session.Content.Root);
             session.LoadStartScene(options.Scene);
+            // Headless frames fly by, so there the compiler starts at once; a window waits for its first frame.
+            if (options.Headless) CodeWarmer.Start(WarmedAssemblies);
+            else CodeWarmer.StartAfterFirstFrame(session.Runtime, WarmedAssemblies);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
         }
         catch (DataDirectoryException e)
@@ -72,9 +77,9 @@ public static class GameLauncher
             var stats = options.Bench ? new FrameStats(session.Runtime.Scene) : null;
             if (options.Headless)
             {
-                HeadlessLoop.Run(session, options, limits, stats);
+                var figures = HeadlessLoop.Run(session, options, limits, stats);
                 Log.Info($"Stopped after {limits.Reason}");
-                stats?.Print(Console.Out, Array.Empty<KeyValuePair<string, double>>());
+                stats?.Print(Console.Out, figures);
             }
             else
             {

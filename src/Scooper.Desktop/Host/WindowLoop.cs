@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Scooper.Desktop.Audio;
 using Scooper.Desktop.Cli;
@@ -43,6 +44,8 @@ public static class WindowLoop
         }
     }
 
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>Runs frames in an open window until a limit is reached or the player quits.</summary>
     public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats, KeyScreenshots? keyScreenshots = null)
     {
@@ -52,7 +55,8 @@ public static class WindowLoop
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(limits);
         var screenshot = options.Screenshot is { } path ? new WindowScreenshot(path, options.ScreenshotFrame) : null;
-        var figures = stats is null ? null : new WindowBenchFigures();
+        var figures = stats is null ? null : new BenchFigures(window: true);
+        BenchFigures.DrawTimes drawTimes = default;
         var scene = new SceneRenderer();
         var ui = new UiPainter(fonts);
         runtime.MakeCurrent();
@@ -62,12 +66,14 @@ public static class WindowLoop
         runtime.Draw = () =>
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long uiStart = Stopwatch.GetTimestamp();
             ui.Draw(runtime);
+            long present = Stopwatch.GetTimestamp();
             screenshot?.TakeIfDue(runtime.Time.FrameCount);
             keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
+            drawTimes = new BenchFigures.DrawTimes(scene.CullingMs, scene.DrawingMs, Ms(uiStart, present), Ms(present, Stopwatch.GetTimestamp()), scene.Triangles);
         };
 
         try
@@ -90,7 +96,8 @@ public static class WindowLoop
                 stats?.BeginFrame();
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);
-                figures?.Sample(runtime, scene);
+                figures?.Sample(runtime, drawTimes);
+                if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
             }
             screenshot?.WarnIfMissed(runtime.Time.FrameCount);
             return new WindowRunResult(reason, figures?.Figures() ?? []);

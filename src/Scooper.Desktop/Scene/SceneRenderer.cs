@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Scooper.Desktop.Rendering;
 using Scooper.Engine.Core;
 using Scooper.Engine.Rendering;
@@ -5,9 +6,9 @@ using Scooper.Engine.Rendering;
 namespace Scooper.Desktop.Scene;
 
 /// <summary>
-/// Draws the current runtime's world: sky, mesh renderers with their blob shadows, particles, then
-/// sprites. Call between BeginDrawing and EndDrawing, before the UI. GPU copies of meshes and
-/// sprite textures are made on first use and kept until <see cref="Unload"/>.
+/// Draws what the current runtime's camera sees: sky, mesh renderers with their blob shadows,
+/// particles, then sprites. Call between BeginDrawing and EndDrawing, before the UI. GPU copies of
+/// meshes and sprite textures are made on first use and kept until <see cref="Unload"/>.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -30,20 +31,39 @@ public sealed class SceneRenderer
     /// <summary>Triangles of the last frame's meshes, shadows and particles.</summary>
     public int Triangles => _drewWorld ? _drawList.Triangles : 0;
 
+    /// <summary>Milliseconds the last frame spent choosing and queuing what is in view.</summary>
+    public double CullingMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent drawing the sky and what was queued.</summary>
+    public double DrawingMs { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
+        long start = Stopwatch.GetTimestamp();
+        CullingMs = 0;
         SceneEnvironment environment = EnvironmentReader.Read(SceneLook.Active, DirectionalLight.Active);
         Camera? camera = Camera.Current;
-        CameraPose? view = camera is null ? null : PoseOf(camera);
+        CameraPose? seen = camera is null ? null : PoseOf(camera);
         SkyBackdrop.Draw(environment, camera, screenWidth, screenHeight);
-        _drewWorld = view is not null;
-        if (view is not { } pose) return;
+        _drewWorld = seen is not null;
+        if (seen is not { } pose)
+        {
+            DrawingMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return;
+        }
 
-        _meshPass.AddTo(_drawList);
-        _particlePass.AddTo(_drawList);
+        long culling = Stopwatch.GetTimestamp();
+        var view = new ViewFrustum(pose.Position, pose.Rotation, pose.FovY, AspectOf(screenWidth, screenHeight), pose.Near, pose.Far);
+        _meshPass.AddTo(_drawList, view);
+        _particlePass.AddTo(_drawList, view);
+        CullingMs = Stopwatch.GetElapsedTime(culling).TotalMilliseconds;
         _drawList.Flush(pose, environment);
-        _spritePass.Draw(pose);
+        _spritePass.Draw(pose, view);
+        DrawingMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - CullingMs;
     }
+
+    /// <summary>A window shrunk to nothing keeps a square view rather than none.</summary>
+    private static float AspectOf(int width, int height) => width > 0 && height > 0 ? (float)width / height : 1f;
 
     private static CameraPose PoseOf(Camera camera)
     {

@@ -23,7 +23,18 @@ public static class ShadowPlacer
     /// <summary>How fast size and strength fall with height.</summary>
     private const float HeightFalloff = 0.15f;
 
-    public readonly record struct Placement(Vector3 GroundPoint, float Radius, float Strength);
+    /// <summary>Where the disc goes; <paramref name="Ground"/> is the collider it lies on, null on a world without colliders.</summary>
+    public readonly record struct Placement(Vector3 GroundPoint, float Radius, float Strength, Collider? Ground = null);
+
+    /// <summary>The space a caster's shadow can lie in: below its bounds, as wide as its widest disc.</summary>
+    public static Box3 Reach(Box3 bounds)
+    {
+        Vector3 size = bounds.Size, centre = bounds.Center;
+        float radius = Spread * MathF.Max(size.X, size.Z);
+        return new Box3(
+            new Vector3(centre.X - radius, bounds.Min.Y - MaxDrop - StartBelow, centre.Z - radius),
+            new Vector3(centre.X + radius, bounds.Max.Y, centre.Z + radius));
+    }
 
     /// <summary>
     /// False when there is no ground below (over a hole, or the caster has no size across). Without any
@@ -50,7 +61,7 @@ public static class ShadowPlacer
         float height = hit.Distance > 0f ? hit.Distance + StartBelow : 0f;
         Vector3 ground = hit.Distance > 0f ? hit.Point : bottom;
         float falloff = 1f / (1f + HeightFalloff * height);
-        placement = new Placement(ground, radius * falloff, falloff);
+        placement = new Placement(ground, radius * falloff, falloff, hit.Collider);
         return true;
     }
 }

@@ -7,7 +7,7 @@ using Scooper.Engine.Rendering;
 namespace Scooper.Desktop.Scene;
 
 /// <summary>
-/// The sky behind the world: the gradient runs from the top of the screen down to the horizon the
+/// The sky behind the world, drawn first as it clears the screen: the gradient runs from the top of the screen down to the horizon the
 /// camera sees, and below that it is the horizon colour, which the fog matches. A camera tilted down
 /// towards the road thus shows the road's fogged end meeting the sky without a seam.
 /// </summary>
@@ -16,12 +16,9 @@ public static class SkyBackdrop
     public static void Draw(SceneEnvironment environment, Camera? camera, int width, int height)
     {
         int horizon = camera is null ? height : HorizonRow(camera, height);
+        // Clearing to the horizon colour paints below the horizon without shading a screen of pixels.
+        Raylib.ClearBackground(RlColors.From(environment.SkyHorizon));
         if (horizon > 0) SkyPainter.Draw(environment, width, horizon);
-        if (horizon < height)
-        {
-            int top = Math.Max(horizon, 0);
-            Raylib.DrawRectangle(0, top, width, height - top, RlColors.From(environment.SkyHorizon));
-        }
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ using Transform = Scooper.Engine.Core.Transform;
 namespace Scooper.Desktop.Scene;
 
 /// <summary>
-/// Sprite renderers as textured quads after the meshes: unlit, two-sided, back to front with depth
+/// Sprite renderers in view as textured quads after the meshes: unlit, two-sided, back to front with depth
 /// writes off so their clear edges never hide what lies behind. A sprite whose picture cannot be
 /// loaded is logged once and left out.
 /// </summary>
@@ -23,10 +23,10 @@ public sealed class SpritePass
     /// <summary>Texture switches in the last <see cref="Draw"/>, each one a draw call of raylib's batch.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(CameraPose camera)
+    public void Draw(CameraPose camera, in ViewFrustum view)
     {
         DrawCalls = 0;
-        int count = Collect(camera.Position);
+        int count = Collect(camera.Position, view);
         if (count == 0) return;
         Array.Sort(_keys, _drawers, 0, count);
 
@@ -61,12 +61,12 @@ public sealed class SpritePass
 
     public void Unload() => _textures.UnloadAll();
 
-    private int Collect(Vector3 eye)
+    private int Collect(Vector3 eye, in ViewFrustum view)
     {
         int count = 0;
         foreach (SpriteDrawer drawer in SpriteDrawer.All)
         {
-            if (!drawer.IsActiveAndEnabled || drawer.sprite is null || drawer.color.A <= 0f) continue;
+            if (!drawer.IsActiveAndEnabled || drawer.sprite is null || drawer.color.A <= 0f || !InView(drawer, view)) continue;
             if (count == _drawers.Length)
             {
                 Array.Resize(ref _drawers, count * 2);
@@ -76,6 +76,14 @@ public sealed class SpritePass
             _keys[count++] = -Vector3.DistanceSquared(drawer.Transform.Position, eye);
         }
         return count;
+    }
+
+    /// <summary>Whether the ball through the quad's corners, whichever way it faces, meets the view.</summary>
+    private static bool InView(SpriteDrawer drawer, in ViewFrustum view)
+    {
+        Transform transform = drawer.Transform;
+        Vector3 half = new Vector3(drawer.size.X, drawer.size.Y, 0f) * transform.LossyScale * 0.5f;
+        return view.Sees(transform.Position, half.Length());
     }
 
     /// <summary>Corners go counter-clockwise as the viewer sees them; the image's top row at the top edge.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Scooper.Engine.Platform;
@@ -57,6 +58,8 @@ public sealed class Runtime
 
     public IPhysicsSystem? Physics { get; set; }
 
+    public FrameStepTimes StepTimes { get; } = new();
+
     public ITweenSystem? Tweens { get; set; }
 
     public IInputSystem? Input { get; set; }
@@ -100,6 +103,13 @@ public sealed class Runtime
     }
 
     private void Run(FrameStep step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        RunStep(step);
+        StepTimes.Record(step, Stopwatch.GetTimestamp() - start);
+    }
+
+    private void RunStep(FrameStep step)
     {
         switch (step)
         {

@@ -17,6 +17,7 @@ public sealed class Transform : EngineObject
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
+    private int _worldVersion;
 
     internal Transform(SceneObject owner)
     {
@@ -144,6 +145,15 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>
+    /// Changes each time the world placement is worked out anew (this transform or an ancestor moved),
+    /// never 0: what is derived from the placement can be kept until it changes.
+    /// </summary>
+    public int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
+    }
+
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
@@ -234,6 +244,7 @@ public sealed class Transform : EngineObject
             _worldScale = Parent._worldScale * _localScale;
         }
         _worldDirty = false;
+        if (++_worldVersion == 0) _worldVersion = 1;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>

@@ -42,8 +42,8 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Keys of the trigger pairs this shape is in now; sized up front so the first ones, met in play, allocate nothing.</summary>
     public List<long> Overlaps { get; } = new(4);
 
-    /// <summary>Keys of the collision pairs this shape is in now.</summary>
-    public List<long> Touches { get; } = new();
+    /// <summary>Keys of the collision pairs this shape is in now; sized up front like <see cref="Overlaps"/>.</summary>
+    public List<long> Touches { get; } = new(4);
 
     public int Serial => Collider.Serial;
 
@@ -53,6 +53,7 @@ internal sealed class ColliderShape : TransformedShape
     public Vector3 BakedDimensions { get; set; }
 
     private Transform[] _chain = [];
+    private int _chainCheckedAt;
     private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] _chainLocals = [];
 
     /// <summary>True when the collider's fields or its placement under its body changed since the last bake.</summary>
@@ -86,12 +87,17 @@ internal sealed class ColliderShape : TransformedShape
 
     private bool ChainMoved()
     {
+        if (_chain.Length == 0) return false;
+        // Any local change along the chain changes the collider's world version; a move above it may too.
+        int version = Collider.Transform.WorldVersion;
+        if (version == _chainCheckedAt) return false;
         for (int i = 0; i < _chain.Length; i++)
         {
             var t = _chain[i];
             var (p, r, s) = _chainLocals[i];
             if (t.LocalPosition != p || t.LocalRotation != r || t.LocalScale != s) return true;
         }
+        _chainCheckedAt = version;
         return false;
     }
 

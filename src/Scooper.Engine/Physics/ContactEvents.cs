@@ -27,8 +27,8 @@ internal readonly record struct ContactEvent(
 internal sealed class ContactEvents
 {
     private readonly Runtime _runtime;
-    private List<ContactEvent> _queue = new();
-    private List<ContactEvent> _batch = new();
+    private List<ContactEvent> _queue = new(PhysicsCapacities.Pairs);
+    private List<ContactEvent> _batch = new(PhysicsCapacities.Pairs);
     private readonly List<Component> _receivers = new();
     private int _seq;
     private bool _dispatching;

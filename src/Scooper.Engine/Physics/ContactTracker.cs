@@ -13,8 +13,8 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<ulong, ColliderShape> _byShapeId;
     private readonly ContactEvents _events;
-    private readonly Dictionary<long, (ColliderShape A, ColliderShape B)> _touching = new(PairKeyComparer.Instance);
-    private readonly List<long> _gone = new();
+    private readonly Dictionary<long, (ColliderShape A, ColliderShape B)> _touching = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    private readonly List<long> _gone = new(PhysicsCapacities.Pairs);
 
     public ContactTracker(Dictionary<ulong, ColliderShape> byShapeId, ContactEvents events)
     {

@@ -112,7 +112,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         _sync.AfterStep(fixedStep);
         long t3 = Stopwatch.GetTimestamp();
-        Overlaps.Run(_jitter, _registry.Triggers);
+        Overlaps.Run(_jitter, _registry.Triggers, _registry.Bodies, _registry.Statics);
         long t4 = Stopwatch.GetTimestamp();
         Contacts.Validate(_jitter);
         ClearStirred();

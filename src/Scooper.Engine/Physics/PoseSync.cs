@@ -9,6 +9,7 @@ namespace Scooper.Engine.Physics;
 /// Moves poses between transforms and rigid bodies around each world step. Before the step it applies
 /// what code did since the last one: field changes, transform writes (a drive or a teleport, see
 /// <see cref="PhysicsBody"/>), moves, forces and linearDrag. After the step it writes the poses back.
+/// Transforms whose world version did not change since they were last read are not read again.
 /// </summary>
 internal sealed class PoseSync
 {
@@ -35,7 +36,13 @@ internal sealed class PoseSync
             ApplySettings(home, created: false);
         }
         _registry.Flush();
-        foreach (var home in _registry.Statics) FollowStaticTransform(home);
+        foreach (var home in _registry.Statics)
+        {
+            int version = home.Anchor.Transform.WorldVersion;
+            if (version == home.PoseTakenAt) continue;
+            FollowStaticTransform(home);
+            home.PoseTakenAt = version;
+        }
         foreach (var home in _registry.Bodies) Prepare(home, dt);
     }
 
@@ -132,7 +139,11 @@ internal sealed class PoseSync
 
     private void CheckScale(SimBody home)
     {
-        var scale = home.Anchor.Transform.LossyScale;
+        var t = home.Anchor.Transform;
+        int version = t.WorldVersion;
+        if (version == home.ScaleCheckedAt) return;
+        home.ScaleCheckedAt = version;
+        var scale = t.LossyScale;
         if (scale == home.WrittenScale) return;
         home.RecordScale(scale);
         foreach (var shape in home.Shapes)

@@ -97,6 +97,12 @@ internal sealed class SimBody
 
     public void RecordScale(Vector3 scale) => WrittenScale = scale;
 
+    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when its scale was last checked; unchanged means the scale is too.</summary>
+    public int ScaleCheckedAt { get; set; }
+
+    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when a static home last took its pose; unchanged means it did not move.</summary>
+    public int PoseTakenAt { get; set; }
+
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform()
     {

@@ -86,6 +86,19 @@ public sealed class LevelManager : Component, IPlayChecked
 
     public LevelScript SendNewLevel()
     {
+        var mark = LevelBuildCost.Begin();
+        try
+        {
+            return MakeLevel();
+        }
+        finally
+        {
+            LevelBuildCost.Current.Add(mark);
+        }
+    }
+
+    private LevelScript MakeLevel()
+    {
         if (EngineObject.IsAlive(_currentLevel)) Objects.Destroy(_currentLevel!.SceneObject);
         // The level's draws hang on its index as well as on the stream: a run started at another level
         // with the same seed draws differently, and a seed still replays a whole run.

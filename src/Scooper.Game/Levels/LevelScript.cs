@@ -60,7 +60,16 @@ public sealed class LevelScript : Component
     {
         if (!prepared)
             throw new InvalidOperationException($"Level '{SceneObject.Name}' was never handed its road and theme; levels come from LevelManager.SendNewLevel.");
-        if (!_levelIsDone) GenerateLevel();
+        var mark = LevelBuildCost.Begin();
+        try
+        {
+            if (!_levelIsDone) GenerateLevel();
+        }
+        finally
+        {
+            LevelBuildCost.Current.Add(mark);
+            LevelBuildCost.Current.Finish();
+        }
     }
 
     public ThemeList? GetLevelTheme() => currentTheme;

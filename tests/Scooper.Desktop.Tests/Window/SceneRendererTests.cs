@@ -3,8 +3,10 @@ using Scooper.Desktop.Rendering;
 using Scooper.Desktop.Tests.Rendering;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
+using Scooper.Engine.Physics;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
+using Scooper.Engine.Rendering.Meshes;
 using Color = Scooper.Engine.Maths.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -180,6 +182,32 @@ public sealed class SceneRendererTests(HiddenGameWindow window) : IClassFixture<
         scene.RedCube.castShadow = true;
         float shaded = PixelAssert.Luminance(window.Draw(), beside, 1);
         Assert.True(shaded < lit * 0.8f, $"the ground beside the cube should darken under its shadow: {lit} -> {shaded}");
+    }
+
+    [WindowFact]
+    public void WhatTheCameraCannotSeeIsNotDrawnButAShadowItCastsIntoViewIs()
+    {
+        var scene = new TinyScene();
+        scene.Cone.Enabled = false;
+        TinyScene.Drawer("Ground", Mesh.Primitive("Plane"), TinyScene.Solid("Ground", new Color(0.8f, 0.8f, 0.75f)), Vector3.Zero, 30f);
+        scene.BlueCube.Transform.Position = new Vector3(0f, 0.5f, -20f);
+        // High above the top edge of the picture, right over the red cube's spot on the ground.
+        scene.RedCube.Transform.Position = TinyScene.RedSpot with { Y = 12f };
+        scene.RedCube.castShadow = true;
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<CollisionBox>().size = new Vector3(30f, 1f, 30f);
+        scene.Runtime.Frame(0.02f);
+        var spot = scene.PixelOf(TinyScene.RedSpot with { Y = 0f });
+        int planeAndDisc = PrimitiveMeshes.Plane.TriangleCount + PrimitiveMeshes.Disc.TriangleCount;
+
+        float shaded = PixelAssert.Luminance(window.Draw(), spot, 1);
+        Assert.Equal(planeAndDisc, window.Scene.Triangles);
+
+        scene.RedCube.castShadow = false;
+        float lit = PixelAssert.Luminance(window.Draw(), spot, 1);
+        Assert.Equal(PrimitiveMeshes.Plane.TriangleCount, window.Scene.Triangles);
+        Assert.True(shaded < lit - 3f, $"the unseen caster's shadow should darken the ground: {lit} -> {shaded}");
     }
 
     [WindowFact]

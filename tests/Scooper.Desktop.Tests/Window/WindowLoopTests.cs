@@ -123,6 +123,12 @@ public sealed class WindowLoopTests : IDisposable
         Assert.Equal(PrimitiveMeshes.Cube.TriangleCount, figures["triangles_per_frame"]);
         Assert.True(figures["physics_step_ms_median"] > 0, "the floor makes the physics world step");
         Assert.Equal(1, figures["physics_bodies"] + figures["physics_static_bodies"]);
+        Assert.Equal(figures["physics_step_ms_median"], figures["physics_stage_ms_median"]);
+        Assert.InRange(figures["physics_solver_ms_median"], double.Epsilon, figures["physics_stage_ms_median"]);
+        foreach (string stage in new[] { "logic", "physics", "culling", "mesh_pass", "ui", "present" })
+            Assert.True(figures[$"frame_{stage}_ms_median"] >= 0, stage);
+        Assert.True(figures["frame_present_ms_median"] > 0, "every frame is presented");
+        Assert.True(figures["first_frame_ms"] > 0, "the first frame's time from process start");
 
         var printed = new StringWriter();
         stats.Print(printed, result.Figures);

@@ -62,6 +62,30 @@ public sealed class MeshDrawerTests
     }
 
     [Fact]
+    public void Kept_bounds_follow_every_later_move_of_the_object_its_parent_and_its_mesh()
+    {
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        var parent = new SceneObject("parent");
+        var child = parent.CreateChild("child");
+        var renderer = child.AddComponent<MeshDrawer>();
+        renderer.mesh = Mesh.Primitive("Cube");
+        AssertClose(Vector3.Zero, renderer.Bounds.Center);
+
+        child.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        AssertClose(new Vector3(0f, 3f, 0f), renderer.Bounds.Center);
+
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        AssertClose(new Vector3(5f, 3f, 0f), renderer.Bounds.Center);
+
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        AssertClose(new Vector3(5f, 6f, 0f), renderer.Bounds.Center);
+        AssertClose(new Vector3(2f, 2f, 2f), renderer.Bounds.Size);
+
+        renderer.mesh = Mesh.Primitive("Plane");
+        Assert.Equal(0f, renderer.Bounds.Size.Y, 4);
+    }
+
+    [Fact]
     public void Bounds_without_a_mesh_name_the_object()
     {
         _ = StandardRuntime.Create(rethrowExceptions: true);
