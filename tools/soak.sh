@@ -19,6 +19,10 @@ bench=bench/Scooper.Bench/bin/Release/net10.0/Scooper.Bench.dll
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 pids=()
+# Tiered compilation goes on making optimised code for minutes, and the resident memory counts it:
+# ~5 MB of growth after level 20 that is not the game's. Compiled fully at once, what the memory shows
+# is what the game keeps.
+export DOTNET_TieredCompilation=0
 for seed in "${seeds[@]}"; do
   dotnet "$bench" soak levels "$levels" --seed "$seed" >"$out/$seed.log" 2>&1 &
   pids+=($!)
