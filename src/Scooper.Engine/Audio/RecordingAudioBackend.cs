@@ -26,11 +26,31 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return true;
     };
 
+    private enum Form : byte
+    {
+        Play,
+        OnClip,
+        OnClipWithValue,
+        Alone,
+    }
+
+    /// <summary>A command as given, written out as a line only when asked: formatting every sound played would allocate in play.</summary>
+    private readonly record struct Command(Form Form, string Word, string Clip = "", float Value = 0f, float Pitch = 0f, bool Loop = false)
+    {
+        public string Line => Form switch
+        {
+            Form.Play => $"play {Clip} vol={Number(Value)} pitch={Number(Pitch)} loop={(Loop ? "true" : "false")}",
+            Form.OnClip => $"{Word} {Clip}",
+            Form.OnClipWithValue => $"{Word} {Clip} {Number(Value)}",
+            _ => Word,
+        };
+    }
+
     private readonly VoiceBook<Voice> _voices = new();
-    private readonly List<string> _lines = new();
+    private readonly List<Command> _commands = new();
 
     /// <summary>Every command so far, oldest first.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<string> Lines => _commands.ConvertAll(static c => c.Line);
 
     /// <summary>The voices that have not ended, oldest first.</summary>
     public IReadOnlyList<RecordedVoice> Voices
@@ -44,15 +64,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    public void ClearLines() => _lines.Clear();
+    public void ClearLines() => _commands.Clear();
 
     /// <summary>The most recent lines kept, so a long silent run does not grow without bound.</summary>
     public const int MaxLines = 1000;
 
-    private void Record(string line)
+    private void Record(Command command)
     {
-        if (_lines.Count == MaxLines) _lines.RemoveAt(0);
-        _lines.Add(line);
+        if (_commands.Count == MaxLines) _commands.RemoveAt(0);
+        _commands.Add(command);
     }
 
     public AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop)
@@ -61,42 +81,42 @@ public sealed class RecordingAudioBackend : IAudioBackend
         float length = clip.Decode().Length;
         var voice = _voices.NextVoice();
         _voices.Add(voice, new Voice(clip, length, volume, pitch, loop));
-        Record($"play {clip.Name} vol={Number(volume)} pitch={Number(pitch)} loop={(loop ? "true" : "false")}");
+        Record(new Command(Form.Play, "play", clip.Name, volume, pitch, loop));
         return voice;
     }
 
     public void Stop(AudioVoice voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
-        Record($"stop {v.Clip.Name}");
+        Record(new Command(Form.OnClip, "stop", v.Clip.Name));
     }
 
     public void Pause(AudioVoice voice)
     {
         if (!_voices.TryGet(voice, out var v) || v.Paused) return;
         v.Paused = true;
-        Record($"pause {v.Clip.Name}");
+        Record(new Command(Form.OnClip, "pause", v.Clip.Name));
     }
 
     public void Resume(AudioVoice voice)
     {
         if (!_voices.TryGet(voice, out var v) || !v.Paused) return;
         v.Paused = false;
-        Record($"resume {v.Clip.Name}");
+        Record(new Command(Form.OnClip, "resume", v.Clip.Name));
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
         if (!_voices.TryGet(voice, out var v) || v.Volume == volume) return;
         v.Volume = volume;
-        Record($"volume {v.Clip.Name} {Number(volume)}");
+        Record(new Command(Form.OnClipWithValue, "volume", v.Clip.Name, volume));
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
     {
         if (!_voices.TryGet(voice, out var v) || v.Pitch == pitch) return;
         v.Pitch = pitch;
-        Record($"pitch {v.Clip.Name} {Number(pitch)}");
+        Record(new Command(Form.OnClipWithValue, "pitch", v.Clip.Name, pitch));
     }
 
     public bool Suspended
@@ -104,7 +124,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         get => _voices.Suspended;
         set
         {
-            if (_voices.Suspend(value)) Record(value ? "suspend" : "wake");
+            if (_voices.Suspend(value)) Record(new Command(Form.Alone, value ? "suspend" : "wake"));
         }
     }
 

@@ -82,6 +82,9 @@ public sealed class PersistentCallList
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, PersistentArgumentKind Kind), MethodInfo?> Methods = new();
 
+    /// <summary>Read only, never handed out: raising an event with no value should not allocate one.</summary>
+    private static readonly PersistentArgument NoArgument = new();
+
     private static readonly Type[] PassableTypes = [typeof(string), typeof(int), typeof(float), typeof(bool)];
 
     public List<PersistentCall> calls = new();
@@ -99,7 +102,7 @@ public sealed class PersistentCallList
     public void RemoveAllListeners() => _listeners?.Clear();
 
     /// <summary>Stored calls in order, then runtime listeners; a call whose method is missing is logged and skipped.</summary>
-    public void Invoke() => Invoke(PersistentArgument.None);
+    public void Invoke() => Invoke(NoArgument);
 
     /// <summary>As <see cref="Invoke()"/>, handing <paramref name="value"/> to the calls that take the event's value.</summary>
     public void Invoke(int value) => Invoke(PersistentArgument.Of(value));
@@ -109,9 +112,11 @@ public sealed class PersistentCallList
 
     private void Invoke(PersistentArgument passed)
     {
-        foreach (var call in calls.ToArray()) InvokeStored(call, passed);
-        if (_listeners is { Count: > 0 } listeners)
-            foreach (var listener in listeners.ToArray()) listener();
+        using (var stored = new PooledCopy<PersistentCall>(calls))
+            foreach (var call in stored.Items) InvokeStored(call, passed);
+        if (_listeners is not { Count: > 0 } listeners) return;
+        using var added = new PooledCopy<Action>(listeners);
+        foreach (var listener in added.Items) listener();
     }
 
     private static void InvokeStored(PersistentCall call, PersistentArgument passed)
@@ -122,7 +127,7 @@ public sealed class PersistentCallList
             Log.Error(call.find is null ? $"Stored call '{call.method}' has no live target." : $"Stored call {call.TargetLabel}: the scene has no active {call.find.Name}.");
             return;
         }
-        var argument = call.argument ?? PersistentArgument.None;
+        var argument = call.argument ?? NoArgument;
         if (argument.kind == PersistentArgumentKind.Passed)
         {
             if (passed.kind == PersistentArgumentKind.None)

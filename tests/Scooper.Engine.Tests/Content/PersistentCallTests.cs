@@ -85,6 +85,39 @@ public sealed class PersistentCallTests : IDisposable
         Assert.Equal(["b"], heard);
     }
 
+    [Fact]
+    public void A_call_or_listener_that_changes_the_list_while_it_runs_changes_only_later_raises()
+    {
+        var target = Template.AddComponent<ProbePeer>(new Template("t").AddRoot("peer"));
+        var list = new PersistentCallList { calls = { new PersistentCall { target = target, method = "Ping" } } };
+        int depth = 0;
+        list.AddListener(() =>
+        {
+            target.Heard.Add("listener");
+            list.calls.Add(new PersistentCall { target = target, method = "Say", argument = PersistentArgument.Of("late") });
+            list.AddListener(() => target.Heard.Add("added"));
+            if (depth++ == 0) list.Invoke();
+        });
+
+        list.Invoke();
+
+        Assert.Equal(["ping", "listener", "ping", "say late", "listener", "added"], target.Heard);
+        Assert.Empty(_log.Sink.Entries);
+    }
+
+    [Fact]
+    public void Raising_an_event_without_a_value_allocates_nothing()
+    {
+        var target = Template.AddComponent<ProbePeer>(new Template("t").AddRoot("peer"));
+        target.Heard.Capacity = 1000;
+        int heard = 0;
+        var list = new PersistentCallList { calls = { new PersistentCall { target = target, method = "Ping" } } };
+        list.AddListener(() => heard++);
+
+        Assert.Equal(0, AllocationMeter.LeastPerRound(list.Invoke, callsPerRound: 20));
+        Assert.Equal(60, heard);
+    }
+
     [Theory]
     [InlineData("", PersistentArgumentKind.None, null)]
     [InlineData(", \"arg\": \"go\"", PersistentArgumentKind.String, "go")]
