@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scooper.Engine.Core;
+using Scooper.Engine.Maths;
 using Scooper.Engine.Timing;
 using Scooper.Engine.UI;
 
@@ -35,7 +36,7 @@ public sealed class RisingLabel : Component
 
     protected override void OnFrame()
     {
-        anchor += Vector3.UnitY * riseSpeed * Clock.DeltaTime;
+        anchor += Conventions.Up * riseSpeed * Clock.DeltaTime;
         Place();
         if (!EngineObject.IsAlive(life) || !(fadeShare > 0f)) return;
         float left = 1f - life!.Age / life.seconds;

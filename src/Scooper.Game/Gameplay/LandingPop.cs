@@ -56,7 +56,7 @@ public sealed class LandingPop : Component
         // A landing during the last one's spring starts the squash again.
         volley = popAge < volleySeconds ? volley + 1 : 0;
         popAge = 0f;
-        var at = body.TransformPoint(effectOffset) + Vector3.UnitY * (volley * volleyStep);
+        var at = body.TransformPoint(effectOffset) + Conventions.Up * (volley * volleyStep);
         ObjectPooler.SpawnFromPool(burst, at, Quaternion.Identity);
         if (amount > 0 && ObjectPooler.SpawnFromPool(score, at, Quaternion.Identity) is { } shown)
         {

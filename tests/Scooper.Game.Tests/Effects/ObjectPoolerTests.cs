@@ -2,6 +2,7 @@ using System.Numerics;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
+using Scooper.Engine.Maths;
 using Scooper.Engine.Platform;
 using Scooper.Engine.Rendering;
 using Scooper.Game.Core;
@@ -69,7 +70,7 @@ public sealed class ObjectPoolerTests
     public void Spawns_go_round_the_ring_placing_and_restarting_each_copy_where_it_is_asked()
     {
         Pooler(new Pool { Type = ObjectType.Test1, Prefab = Spark(), Size = 2 });
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var turned = Quaternion.CreateFromAxisAngle(Conventions.Up, 1f);
 
         var first = SpawnFromPool(ObjectType.Test1, new Vector3(1f, 0f, 0f), Quaternion.Identity)!;
         var second = SpawnFromPool(ObjectType.Test1, new Vector3(2f, 0f, 0f), Quaternion.Identity)!;
