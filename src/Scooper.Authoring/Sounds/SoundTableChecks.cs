@@ -43,14 +43,16 @@ internal static class SoundTableChecks
                 if (root.TryGetProperty("scene", out var scene) && scene.ValueKind == JsonValueKind.Object
                     && scene.TryGetProperty("objects", out var objects))
                 {
-                    CheckFile(library, path, objects, "$.scene.objects", found, errors);
-                    if (Loaded(library, path) is { } loaded)
+                    // A scene is built anew on every load, so it is loaded once for both checks.
+                    var scenePrefab = new Lazy<Template?>(() => Loaded(library, path));
+                    CheckFile(library, path, scenePrefab, objects, "$.scene.objects", found, errors);
+                    if (scenePrefab.Value is { } loaded)
                         foreach (var r in loaded.Roots)
                             foreach (var manager in r.GetComponentsInChildren<SoundManager>(includeInactive: true))
                                 tables.Add((path, manager));
                 }
                 else if (root.TryGetProperty("template", out var template))
-                    CheckFile(library, path, template, "$.template", found, errors);
+                    CheckFile(library, path, new Lazy<Template?>(() => Loaded(library, path)), template, "$.template", found, errors);
                 else if (root.TryGetProperty("fields", out var fields))
                     Walk(fields, "$.fields", [], found.Add, file, (_, _) => { });
             }
@@ -83,13 +85,13 @@ internal static class SoundTableChecks
         }
     }
 
-    private static void CheckFile(ContentLibrary library, string path, JsonElement objects, string jsonPath,
+    private static void CheckFile(ContentLibrary library, string path, Lazy<Template?> prefab, JsonElement objects, string jsonPath,
         List<(string File, JsonElement Call, string Path)> found, List<ContentError> errors)
     {
         var file = path + ".json";
         var calls = new List<(JsonElement Call, string Path)>();
         Walk(objects, jsonPath, calls, found.Add, file, (entry, entryPath) => CheckTable(library, file, entry, entryPath, errors));
-        if (calls.Count == 0 || Loaded(library, path) is not { } loaded) return;
+        if (calls.Count == 0 || prefab.Value is not { } loaded) return;
         foreach (var (call, callPath) in calls)
         {
             if (Target(loaded, call.GetProperty("target").GetString()!) is not SoundManager manager) continue;
