@@ -75,12 +75,7 @@ public sealed class Preferences
     private bool TryGetWhole(string key, out int value)
     {
         if (_ints.TryGetValue(key, out value)) return true;
-        if (_floats.TryGetValue(key, out float number) && number == MathF.Floor(number) && number is >= int.MinValue and < int.MaxValue)
-        {
-            value = (int)number;
-            return true;
-        }
-        return false;
+        return _floats.TryGetValue(key, out float number) && PreferencesJson.TryWhole(number, out value);
     }
 
     /// <summary>The key's float, or its int as a float, else <paramref name="defaultValue"/>.</summary>

@@ -78,6 +78,14 @@ internal static class PreferencesJson
         unread.Reasons.Add(problem);
     }
 
+    /// <summary>Whether <paramref name="number"/> is a whole number within 32 bits, and which.</summary>
+    internal static bool TryWhole(double number, out int value)
+    {
+        bool whole = number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue;
+        value = whole ? (int)number : 0;
+        return whole;
+    }
+
     /// <summary>An integer, or a whole number written as a float (<c>3.0</c>), within 32 bits.</summary>
     private static int? ReadInt(JsonElement value, string where, out string? problem)
     {
@@ -86,8 +94,8 @@ internal static class PreferencesJson
             problem = $"\"{where}\" is {StrictJson.Describe(value.ValueKind)}, expected an integer";
         else if (value.TryGetInt32(out int exact))
             return exact;
-        else if (value.TryGetDouble(out double number) && number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue)
-            return (int)number;
+        else if (value.TryGetDouble(out double number) && TryWhole(number, out int whole))
+            return whole;
         else
             problem = $"\"{where}\" is {value.GetRawText()}, expected a 32-bit integer";
         return null;
