@@ -48,8 +48,8 @@ public sealed class ContentPaths : IContentFiles
     public string PathOf(string file, string askedBy, string jsonPath)
     {
         ArgumentNullException.ThrowIfNull(file);
-        if (Problem(file, out var full) is { } problem) throw ErrorOf(askedBy, jsonPath, problem);
-        if (!File.Exists(full)) throw ErrorOf(askedBy, jsonPath, $"no file '{file}' in the content folder");
+        if (Problem(file, out var full) is { } problem) throw Error(askedBy, jsonPath, problem);
+        if (!File.Exists(full)) throw Error(askedBy, jsonPath, $"no file '{file}' in the content folder");
         return full;
     }
 
@@ -71,7 +71,7 @@ public sealed class ContentPaths : IContentFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw ErrorOf(askedBy, jsonPath, $"can't read '{file}': {e.Message}");
+            throw Error(askedBy, jsonPath, $"can't read '{file}': {e.Message}");
         }
     }
 
@@ -79,10 +79,8 @@ public sealed class ContentPaths : IContentFiles
     internal string FullPathOf(string contentPath) => Path.Combine(Root, FileOf(contentPath));
 
     /// <inheritdoc />
-    public Exception Error(string askedBy, string jsonPath, string reason) => ErrorOf(askedBy, jsonPath, reason);
-
-    private static ContentException ErrorOf(string askedBy, string jsonPath, string reason) =>
-        new([new ContentError(askedBy, jsonPath, reason)]);
+    public Exception Error(string askedBy, string jsonPath, string reason) =>
+        new ContentException([new ContentError(askedBy, jsonPath, reason)]);
 
     private static bool Inside(string path, string root) =>
         path.Length > root.Length && path.StartsWith(root, StringComparison.Ordinal) && path[root.Length] == Path.DirectorySeparatorChar;

@@ -79,6 +79,9 @@ internal sealed class PersistentCallCodec : IValueCodec
         return result;
     }
 
+    private static readonly string[] ArgKinds = ["none", "string", "int", "float", "bool", "passed"];
+    private static readonly string ArgKindNames = string.Join(", ", ArgKinds[..^1]) + " or " + ArgKinds[^1];
+
     private static bool ReadArgument(ReadContext cx, JsonElement json, string path, out PersistentArgument argument)
     {
         argument = PersistentArgument.None;
@@ -86,10 +89,10 @@ internal sealed class PersistentCallCodec : IValueCodec
         var kindPath = JsonPaths.Property(path, "argKind");
         if (json.TryGetProperty("argKind", out var kind))
         {
-            if (!cx.Expect(kind, JsonValueKind.String, kindPath, "none, string, int, float, bool or passed")) return false;
+            if (!cx.Expect(kind, JsonValueKind.String, kindPath, ArgKindNames)) return false;
             forced = kind.GetString();
-            if (forced is not ("none" or "string" or "int" or "float" or "bool" or "passed"))
-                return cx.Fail(kindPath, $"'{forced}' is not an argument kind (none, string, int, float, bool or passed)");
+            if (Array.IndexOf(ArgKinds, forced) < 0)
+                return cx.Fail(kindPath, $"'{forced}' is not an argument kind ({ArgKindNames})");
         }
         var argPath = JsonPaths.Property(path, "arg");
         if (forced == "passed")
