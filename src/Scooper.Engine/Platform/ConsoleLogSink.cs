@@ -21,10 +21,15 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogLevel level, ReadOnlySpan<char> line, string text)
     {
-        if (!_shows(level, text)) return;
+        if (_shows(level, text)) WriteLineQuietly(_writer, line);
+    }
+
+    /// <summary>One line on <paramref name="writer"/>, or standard error when none is given, whatever becomes of it.</summary>
+    internal static void WriteLineQuietly(TextWriter? writer, ReadOnlySpan<char> line)
+    {
         try
         {
-            (_writer ?? Console.Error).WriteLine(line);
+            (writer ?? Console.Error).WriteLine(line);
         }
         catch (IOException)
         {

@@ -93,17 +93,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private void Notice(string line)
-    {
-        try
-        {
-            (_notices ?? Console.Error).WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // Standard error is gone too; there is nowhere left to say it.
-        }
-    }
+    private void Notice(string line) => ConsoleLogSink.WriteLineQuietly(_notices, line);
 
     private static string SizeText(long bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024.0):0.#} MB" : $"{bytes} bytes";
 
