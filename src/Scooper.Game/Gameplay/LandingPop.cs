@@ -58,9 +58,10 @@ public sealed class LandingPop : Component
         popAge = 0f;
         var at = body.TransformPoint(effectOffset) + Conventions.Up * (volley * volleyStep);
         ObjectPooler.SpawnFromPool(burst, at, Quaternion.Identity);
-        if (amount > 0 && ObjectPooler.SpawnFromPool(score, at, Quaternion.Identity) is { } shown)
+        var shown = amount > 0 ? ObjectPooler.SpawnFromPool(score, at, Quaternion.Identity) : null;
+        if (EngineObject.IsAlive(shown))
         {
-            var label = shown.GetComponent<RisingLabel>();
+            var label = shown!.GetComponent<RisingLabel>();
             if (EngineObject.IsAlive(label)) label!.Show(PlusText(amount), at);
         }
         landed.Invoke(amount);

@@ -47,7 +47,11 @@ public sealed class LinearObstacle : Component
         // one step short here; later tours start from the previous tour's target to keep the shuttle exact.
         // The first reads the transform: a road piece is moved into place after it is made, and the body
         // only learns of that at the next physics step.
-        if (isFirstTour) offset = InParentFrame(offsetPointFromObject);
+        if (isFirstTour)
+        {
+            var parent = rigidbodyToMove.Transform.Parent;
+            offset = parent != null ? parent.TransformDirection(offsetPointFromObject) : offsetPointFromObject;
+        }
         var p = isFirstTour ? rigidbodyToMove.Transform.Position : tourStart;
         var target = isRewinding ? p - offset : p + offset;
 
@@ -65,12 +69,6 @@ public sealed class LinearObstacle : Component
             .Eased((int)moveEase)
             .Timed(UpdateTiming.PhysicsStep)
             .Then(tourEnded ??= EndTour);
-    }
-
-    private Vector3 InParentFrame(Vector3 local)
-    {
-        var parent = rigidbodyToMove.Transform.Parent;
-        return parent != null ? Vector3.Transform(local, parent.Rotation) : local;
     }
 
     private void EndTour()

@@ -244,7 +244,8 @@ public sealed class LevelManager : Component, IPlayChecked
         {
             string path = $"{ContentLibrary.ResourcesFolder}/{folder}/{names[i]}";
             if (!content.Exists(path)) report($"{field}[{i}]", $"no level template {ContentPaths.FileOf(path)}");
-            else if (content.TemplateAt(path) is { } template && !HasLevelRoot(template)) report($"{field}[{i}]", $"{template.ContentFile} has no LevelScript on its root");
+            else if (content.TemplateAt(path) is var template && EngineObject.IsAlive(template) && !HasLevelRoot(template!))
+                report($"{field}[{i}]", $"{template!.ContentFile} has no LevelScript on its root");
         }
     }
 
