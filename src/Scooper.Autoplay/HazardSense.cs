@@ -256,7 +256,7 @@ internal sealed partial class HazardSense
     {
         if (_grounds.Count == 0) return true;
         foreach (var g in _grounds)
-            if (g.Gap(p) <= GroundEdge) return true;
+            if (g.Touches(p, GroundEdge)) return true;
         return false;
     }
 

@@ -44,7 +44,7 @@ public sealed class ThemeList
     public void RecordWin()
     {
         levelIndex += 1;
-        levelOpenPercentage = levelIndex >= levelsToOpen ? 100f : levelIndex * 100f / Math.Max(1, levelsToOpen);
+        levelOpenPercentage = levelIndex >= levelsToOpen ? 100f : levelIndex * 100f / levelsToOpen;
         SaveThemeList();
     }
 
