@@ -1,5 +1,5 @@
-using System.Globalization;
 using Scooper.Engine.Core;
+using Scooper.Game.Effects;
 
 namespace Scooper.Game.Flow;
 
@@ -33,6 +33,6 @@ public sealed class LevelCoinTally : Component
     public void Show()
     {
         showing = true;
-        shown.Invoke("+" + Gained.ToString(CultureInfo.InvariantCulture));
+        shown.Invoke(PlusTexts.Of(Gained));
     }
 }

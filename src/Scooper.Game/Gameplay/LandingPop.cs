@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Scooper.Engine.Core;
 using Scooper.Engine.Maths;
-using Scooper.Engine.Platform;
 using Scooper.Engine.Timing;
 using Scooper.Game.Effects;
 
@@ -62,22 +60,9 @@ public sealed class LandingPop : Component
         if (EngineObject.IsAlive(shown))
         {
             var label = shown!.GetComponent<RisingLabel>();
-            if (EngineObject.IsAlive(label)) label!.Show(PlusText(amount), at);
+            if (EngineObject.IsAlive(label)) label!.Show(PlusTexts.Of(amount), at);
         }
         landed.Invoke(amount);
-    }
-
-    // Cached per amount: a steady stream of landings builds no strings.
-    private static string PlusText(int amount)
-    {
-        var texts = SessionServices.Require().GetOrAdd<PlusTexts>().ByAmount;
-        if (!texts.TryGetValue(amount, out var text)) texts.Add(amount, text = "+" + amount.ToString(CultureInfo.InvariantCulture));
-        return text;
-    }
-
-    private sealed class PlusTexts
-    {
-        public readonly Dictionary<int, string> ByAmount = new();
     }
 
     protected override void OnFrame()
