@@ -8,9 +8,9 @@ namespace Scooper.Engine.Physics;
 /// The overlap pass behind trigger events. Jitter never tests kinematic–static or kinematic–kinematic
 /// pairs, so after each step every trigger queries the tree and tests its candidates exactly. A pair
 /// counts when one side is a trigger, at least one side has a body, both detect collisions and their
-/// layers collide. Where neither side can have moved since the last pass (both asleep or static, and
-/// untouched by code), the last result is reused instead of a new exact test; a trigger that kept
-/// still is tested only against the shapes that moved, so sleeping and static pairs cost nothing.
+/// layers collide. A trigger that kept still (asleep or static, and untouched by code) keeps its pairs
+/// with shapes that kept still and is tested only against the shapes that moved, so sleeping and static
+/// pairs cost nothing; a trigger that moved tests every candidate exactly.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -44,7 +44,7 @@ internal sealed class TriggerTracker
             var home = t.Home!;
             if (!home.Detect) continue;
             if (cacheUsable && home.Quiet) RunStill(t, home);
-            else RunMoving(tree, t, home, cacheUsable);
+            else RunMoving(tree, t, home);
         }
         foreach (var (key, (a, b)) in _previous)
         {
@@ -67,7 +67,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>A trigger that moved: every shape its box meets in the tree is a candidate.</summary>
-    private void RunMoving(DynamicTree tree, ColliderShape t, SimBody home, bool cacheUsable)
+    private void RunMoving(DynamicTree tree, ColliderShape t, SimBody home)
     {
         _candidates.Clear();
         var box = t.WorldBoundingBox;
@@ -77,11 +77,7 @@ internal sealed class TriggerTracker
         {
             if (proxy is not ColliderShape other || !Counts(t, home, other)) continue;
             if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
-            long key = ColliderShape.PairKey(t, other);
-            bool overlapping = cacheUsable && home.Quiet && other.Home!.Quiet
-                ? _previous.ContainsKey(key)
-                : ShapeOverlap.Test(t, other);
-            if (overlapping) Keep(key, t, other);
+            if (ShapeOverlap.Test(t, other)) Keep(ColliderShape.PairKey(t, other), t, other);
         }
     }
 
