@@ -47,12 +47,7 @@ public static class Objects
     public static bool IsAlive(EngineObject? obj) => EngineObject.IsAlive(obj);
 
     /// <summary>The first component of type T on an active object, enabled or not, in scene order; or null.</summary>
-    public static T? FindFirst<T>() where T : class
-    {
-        foreach (var c in Runtime.Current.Scene.Ordered)
-            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return t;
-        return null;
-    }
+    public static T? FindFirst<T>() where T : class => FindFirst(typeof(T)) as T;
 
     /// <inheritdoc cref="FindFirst{T}"/>
     public static Component? FindFirst(Type type)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -13,12 +14,9 @@ internal sealed class HullShape : RigidBodyShape
     private JVector[] _points;
     private JVector _centre;
 
-    public HullShape(JVector[] points)
-    {
-        _points = points;
-        _centre = Centroid(points);
-    }
+    public HullShape(JVector[] points) => SetPoints(points);
 
+    [MemberNotNull(nameof(_points))]
     public void SetPoints(JVector[] points)
     {
         _points = points;
