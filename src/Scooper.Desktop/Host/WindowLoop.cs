@@ -44,8 +44,6 @@ public static class WindowLoop
         }
     }
 
-    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
     /// <summary>Runs frames in an open window until a limit is reached or the player quits.</summary>
     public static WindowRunResult Run(Runtime runtime, WindowHost host, FontCache fonts, LaunchOptions options, RunLimits limits, FrameStats? stats, KeyScreenshots? keyScreenshots = null)
     {
@@ -73,7 +71,7 @@ public static class WindowLoop
             screenshot?.TakeIfDue(runtime.Time.FrameCount);
             keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
-            drawTimes = new BenchFigures.DrawTimes(scene.CullingMs, scene.DrawingMs, Ms(uiStart, present), Ms(present, Stopwatch.GetTimestamp()), scene.Triangles);
+            drawTimes = new BenchFigures.DrawTimes(scene.CullingMs, scene.DrawingMs, Stopwatch.GetElapsedTime(uiStart, present).TotalMilliseconds, Stopwatch.GetElapsedTime(present).TotalMilliseconds, scene.Triangles);
         };
 
         try

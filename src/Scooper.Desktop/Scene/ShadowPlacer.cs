@@ -26,11 +26,14 @@ public static class ShadowPlacer
     /// <summary>Where the disc goes; <paramref name="Ground"/> is the collider it lies on, null on a world without colliders.</summary>
     public readonly record struct Placement(Vector3 GroundPoint, float Radius, float Strength, Collider? Ground = null);
 
+    /// <summary>The widest disc a caster of these bounds throws.</summary>
+    private static float RadiusOf(Box3 bounds) => Spread * MathF.Max(bounds.Size.X, bounds.Size.Z);
+
     /// <summary>The space a caster's shadow can lie in: below its bounds, as wide as its widest disc.</summary>
     public static Box3 Reach(Box3 bounds)
     {
-        Vector3 size = bounds.Size, centre = bounds.Center;
-        float radius = Spread * MathF.Max(size.X, size.Z);
+        Vector3 centre = bounds.Center;
+        float radius = RadiusOf(bounds);
         return new Box3(
             new Vector3(centre.X - radius, bounds.Min.Y - MaxDrop - StartBelow, centre.Z - radius),
             new Vector3(centre.X + radius, bounds.Max.Y, centre.Z + radius));
@@ -44,8 +47,7 @@ public static class ShadowPlacer
     public static bool TryPlace(Box3 bounds, PhysicsWorld? physics, out Placement placement)
     {
         placement = default;
-        Vector3 size = bounds.Size;
-        float radius = Spread * MathF.Max(size.X, size.Z);
+        float radius = RadiusOf(bounds);
         if (!(radius > 0f)) return false;
 
         var bottom = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
