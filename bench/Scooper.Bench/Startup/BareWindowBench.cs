@@ -11,10 +11,10 @@ public static class BareWindowBench
 {
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) throw new NoDisplayException("The bare window needs a display: run it under xvfb-run.");
+        WindowHost.RequireDisplay();
         using DisplayConnection? display = DisplayConnection.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowHost.Flags(hidden: false));
         Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "bare");
         try
         {

@@ -69,8 +69,7 @@ public sealed class WindowHost : IDisposable
         // Always-run: otherwise raylib waits inside EndDrawing while the window is minimised, and the
         // game could neither pause itself nor deliver its notifications. Multisampling smooths the edges
         // of turning obstacles; it is a hint, so a driver without it still opens the window.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (options.Hidden ? ConfigFlags.HiddenWindow : ConfigFlags.Msaa4xHint);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(Flags(options.Hidden));
         bool focusIsReal;
         using (DisplayConnection? display = DisplayConnection.Open())
         {
@@ -159,6 +158,10 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.CloseWindow();
     }
+
+    /// <summary>The game window's flags; the start-up bench opens its bare window with the same.</summary>
+    public static ConfigFlags Flags(bool hidden) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (hidden ? ConfigFlags.HiddenWindow : ConfigFlags.Msaa4xHint);
 
     /// <summary>
     /// Throws <see cref="NoDisplayException"/> where there is no display to open the window on: raylib
