@@ -42,6 +42,9 @@ public sealed class SceneLibrary
 
     public ISceneSource? Source { get; set; }
 
+    /// <summary>The background load not yet applied, if any.</summary>
+    public SceneLoadOperation? BackgroundLoad => _background;
+
     /// <summary>
     /// Background loads read the scene on the calling thread instead, so fixed-step runs reach the
     /// same frame whatever the machine's speed. Activation is still held back as usual.

@@ -58,11 +58,7 @@ public sealed class ContentSceneSourceTests : IDisposable
 
         var load = runtime.Scenes.LoadInBackground(1);
         load.AllowActivation = true;
-        for (int i = 0; i < 600 && !load.IsDone; i++)
-        {
-            runtime.Frame(1f / 60);
-            if (!load.IsDone) Thread.Sleep(1);
-        }
+        RunFramesUntil(runtime, () => load.IsDone);
 
         Assert.True(load.IsDone);
         Assert.Equal(["Managers", "Stage", "Hud"], runtime.Scene.Roots.Select(r => r.Name));
@@ -77,17 +73,22 @@ public sealed class ContentSceneSourceTests : IDisposable
         _folder.Write("Scenes/Main.json", """{"scene": {"objects": [{"name": "Managers", "components": [{"type": "NoSuchType"}]}]}}""");
 
         runtime.Scenes.LoadInBackground(1);
-        var e = Assert.Throws<ContentException>(() =>
-        {
-            for (int i = 0; i < 600; i++)
-            {
-                runtime.Frame(1f / 60);
-                Thread.Sleep(1);
-            }
-        });
+        var e = Assert.Throws<ContentException>(() => RunFramesUntil(runtime, () => false));
 
         Assert.Equal("Scenes/Main.json", Assert.Single(e.Errors).File);
         Assert.Equal(["Boot"], runtime.Scene.Roots.Select(r => r.Name));
+    }
+
+    // The background thread's pace depends on the machine's load, so the wait is bounded by a
+    // generous deadline rather than by a count of frames.
+    private static void RunFramesUntil(Runtime runtime, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            runtime.Frame(1f / 60);
+            if (!done()) Thread.Sleep(1);
+        }
     }
 
     [Fact]

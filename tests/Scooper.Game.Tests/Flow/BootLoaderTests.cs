@@ -23,7 +23,7 @@ public sealed class BootLoaderTests : IDisposable
         _h.LoadScene("Boot");
         // These scenarios pin the loader's own timing, not the shipped content's quicker one.
         MainScene.CopyPublicFloats(new Preloader(), _h.Get<Preloader>("Loader"));
-        _scenes = new HeldSceneSource(_h.Runtime.Scenes.Source!, _h.Runtime.Scenes.IndexOf("Main"));
+        _scenes = new HeldSceneSource(_h.Runtime.Scenes, _h.Runtime.Scenes.IndexOf("Main"));
         _h.Runtime.Scenes.Source = _scenes;
     }
 

@@ -9,15 +9,17 @@ namespace Scooper.Game.Tests.Harness;
 /// </summary>
 public sealed class HeldSceneSource : ISceneSource
 {
+    private readonly SceneLibrary _scenes;
     private readonly ISceneSource _inner;
     private readonly Dictionary<int, Template> _read = new();
     private readonly ManualResetEventSlim _released = new();
     private readonly ManualResetEventSlim _handedOut = new();
 
-    public HeldSceneSource(ISceneSource inner, params int[] sceneIndices)
+    public HeldSceneSource(SceneLibrary scenes, params int[] sceneIndices)
     {
-        _inner = inner;
-        foreach (var index in sceneIndices) _read[index] = inner.LoadScene(index);
+        _scenes = scenes;
+        _inner = scenes.Source!;
+        foreach (var index in sceneIndices) _read[index] = _inner.LoadScene(index);
     }
 
     public IReadOnlyList<string> SceneNames => _inner.SceneNames;
@@ -31,13 +33,14 @@ public sealed class HeldSceneSource : ISceneSource
         return scene;
     }
 
-    /// <summary>Lets held loads finish and waits until one has picked its scene up.</summary>
+    /// <summary>Lets held loads finish and waits until the running one has its scene in hand.</summary>
     public void Release()
     {
         _released.Set();
         if (!_handedOut.Wait(TimeSpan.FromSeconds(10)))
             throw new TimeoutException("No background load picked up its scene within 10 s of the release.");
-        // The loader's task completes just after it returns the scene.
-        Thread.Sleep(20);
+        // The loader's task completes only after it returns the scene, on its own thread.
+        if (!SpinWait.SpinUntil(() => _scenes.BackgroundLoad is not { Progress: < 0.9f }, TimeSpan.FromSeconds(10)))
+            throw new TimeoutException("The background load did not finish within 10 s of handing out its scene.");
     }
 }
