@@ -249,7 +249,7 @@ internal sealed class BodyRegistry
         var c = shape.Collider;
         var home = shape.Home!;
         var obj = c.Transform;
-        var anchor = home.Anchor.Transform;
+        var anchor = home.Transform;
         var lossy = obj.LossyScale;
         // Both checks throw before anything changes, so a refused bake leaves the shape as it was.
         int layer = PhysicsWorld.CheckedLayer(c);

@@ -183,9 +183,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             home.Body!.PendingMove = null;
             home.Body.PendingTurn = null;
         }
-        home.Anchor.Transform.SetPositionAndRotation(position, rotation);
-        var t = home.Anchor.Transform;
-        home.RecordPose(t.Position, t.Rotation);
+        home.Transform.SetPositionAndRotation(position, rotation);
+        home.RecordPose();
         home.Fresh = false;
     }
 

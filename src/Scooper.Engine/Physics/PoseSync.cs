@@ -38,10 +38,10 @@ internal sealed class PoseSync
         _registry.Flush();
         foreach (var home in _registry.Statics)
         {
-            int version = home.Anchor.Transform.WorldVersion;
-            if (version == home.PoseTakenAt) continue;
+            int version = home.Transform.WorldVersion;
+            if (version == home.PoseSeenAt) continue;
             FollowStaticTransform(home);
-            home.PoseTakenAt = version;
+            home.PoseSeenAt = version;
         }
         foreach (var home in _registry.Bodies) Prepare(home, dt);
     }
@@ -139,7 +139,7 @@ internal sealed class PoseSync
 
     private void CheckScale(SimBody home)
     {
-        var t = home.Anchor.Transform;
+        var t = home.Transform;
         int version = t.WorldVersion;
         if (version == home.ScaleCheckedAt) return;
         home.ScaleCheckedAt = version;
@@ -161,12 +161,12 @@ internal sealed class PoseSync
 
     private static void FollowStaticTransform(SimBody home)
     {
-        var t = home.Anchor.Transform;
+        var t = home.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == home.WrittenPosition && rotation == home.WrittenRotation) return;
         home.Place(position, rotation);
-        home.RecordPose(position, rotation);
+        home.RecordPose();
     }
 
     private void Prepare(SimBody home, float dt)
@@ -198,17 +198,23 @@ internal sealed class PoseSync
     /// <summary>Picks up a transform written by code: a drive velocity for characters, else a teleport.</summary>
     private static Vector3? FollowTransform(SimBody home, float dt)
     {
-        var t = home.Anchor.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        var t = home.Transform;
         if (home.Fresh)
         {
             home.Fresh = false;
-            home.Place(position, rotation);
-            home.RecordPose(position, rotation);
+            home.Place(t.Position, t.Rotation);
+            home.RecordPose();
             return null;
         }
-        if (position == home.WrittenPosition && rotation == home.WrittenRotation) return null;
+        int version = t.WorldVersion;
+        if (version == home.PoseSeenAt) return null;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == home.WrittenPosition && rotation == home.WrittenRotation)
+        {
+            home.PoseSeenAt = version;
+            return null;
+        }
         Vector3? drive = null;
         var rigid = home.Rigid;
         if (!home.Kinematic && home.Freeze)
@@ -228,7 +234,7 @@ internal sealed class PoseSync
                 home.MovingByCommand = false;
             }
         }
-        home.RecordPose(position, rotation);
+        home.RecordPose();
         return drive;
     }
 

@@ -21,10 +21,11 @@ internal sealed class SimBody
         Anchor = anchor;
         Body = body;
         rigid.Tag = this;
-        var t = anchor.Transform;
+        Transform = anchor.Transform;
+        var t = Transform;
         rigid.Orientation = t.Rotation;
         rigid.Position = t.Position;
-        RecordPose(t.Position, t.Rotation);
+        RecordPose();
         RecordScale(t.LossyScale);
     }
 
@@ -33,6 +34,9 @@ internal sealed class SimBody
     public RigidBody Rigid { get; }
 
     public SceneObject Anchor { get; }
+
+    /// <summary>The anchor's transform, held here so the per-step passes skip a hop.</summary>
+    public Transform Transform { get; }
 
     /// <summary>The component, or null for a static home of colliders without a body.</summary>
     public PhysicsBody? Body { get; }
@@ -89,10 +93,13 @@ internal sealed class SimBody
         Stirred = true;
     }
 
-    public void RecordPose(Vector3 position, Quaternion rotation)
+    /// <summary>Takes the transform's pose as the one last written or taken, with its version.</summary>
+    public void RecordPose()
     {
-        WrittenPosition = position;
-        WrittenRotation = rotation;
+        var t = Transform;
+        WrittenPosition = t.Position;
+        WrittenRotation = t.Rotation;
+        PoseSeenAt = t.WorldVersion;
     }
 
     public void RecordScale(Vector3 scale) => WrittenScale = scale;
@@ -100,17 +107,15 @@ internal sealed class SimBody
     /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when its scale was last checked; unchanged means the scale is too.</summary>
     public int ScaleCheckedAt { get; set; }
 
-    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when a static home last took its pose; unchanged means it did not move.</summary>
-    public int PoseTakenAt { get; set; }
+    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when its pose was last compared or recorded; unchanged means it did not move.</summary>
+    public int PoseSeenAt { get; set; }
 
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform()
     {
-        var t = Anchor.Transform;
-        t.SetPositionAndRotation(ObjectPosition, Rigid.Orientation);
+        Transform.SetPositionAndRotation(ObjectPosition, Rigid.Orientation);
         // Read back what the transform holds (normalised, through its parent) so the next comparison is exact.
-        WrittenPosition = t.Position;
-        WrittenRotation = t.Rotation;
+        RecordPose();
     }
 
     /// <summary>
