@@ -15,6 +15,7 @@ internal sealed class PoseSync
 {
     private readonly PhysicsWorld _world;
     private readonly BodyRegistry _registry;
+    private readonly List<SimBody> _movedStatics = new(PhysicsCapacities.Bodies);
 
     public PoseSync(PhysicsWorld world, BodyRegistry registry)
     {
@@ -28,7 +29,14 @@ internal sealed class PoseSync
     public void BeforeStep(float dt)
     {
         foreach (var shape in _registry.Shapes) CheckShape(shape);
-        foreach (var home in _registry.Statics) CheckScale(home);
+        _movedStatics.Clear();
+        foreach (var home in _registry.Statics)
+        {
+            int version = home.Transform.WorldVersion;
+            if (version == home.ScaleCheckedAt && version == home.PoseSeenAt) continue;
+            CheckScale(home);
+            _movedStatics.Add(home);
+        }
         foreach (var home in _registry.Bodies)
         {
             CheckScale(home);
@@ -36,8 +44,10 @@ internal sealed class PoseSync
             ApplySettings(home, created: false);
         }
         _registry.Flush();
-        foreach (var home in _registry.Statics)
+        // Homes made by the flush took their pose just now; those it removed are gone from the world.
+        foreach (var home in _movedStatics)
         {
+            if (home.Removed) continue;
             int version = home.Transform.WorldVersion;
             if (version == home.PoseSeenAt) continue;
             FollowStaticTransform(home);
@@ -87,7 +97,7 @@ internal sealed class PoseSync
             }
             home.MovingByCommand = false;
             rigid.SetActivationState(true);
-            home.Stirred = true;
+            home.Stir();
         }
         if (created || body.affectedByGravity != home.Gravity)
         {
@@ -107,7 +117,7 @@ internal sealed class PoseSync
             home.Detect = body.collides;
             // The filter alone keeps existing contacts alive; the ends follow from the check after the step.
             if (!created) home.DropContacts();
-            home.Stirred = true;
+            home.Stir();
         }
         if (!body.mass.Equals(home.Mass)) _registry.MarkChanged(home);
     }
@@ -128,7 +138,7 @@ internal sealed class PoseSync
             shape.Layer = PhysicsWorld.CheckedLayer(c);
             var home = shape.Home!;
             home.DropContacts();
-            home.Stirred = true;
+            home.Stir();
         }
         catch (InvalidOperationException e)
         {
@@ -222,7 +232,7 @@ internal sealed class PoseSync
             if (rotation != home.WrittenRotation) rigid.Orientation = rotation;
             var target = position + Vector3.Transform(home.Com, rotation);
             drive = (target - rigid.Position) / dt;
-            home.Stirred = true;
+            home.Stir();
         }
         else
         {
@@ -261,7 +271,7 @@ internal sealed class PoseSync
         rigid.AngularVelocity = sin > 1e-9f ? axis / sin * (2f * MathF.Atan2(sin, delta.W) / dt) : Vector3.Zero;
         rigid.SetActivationState(true);
         home.MovingByCommand = true;
-        home.Stirred = true;
+        home.Stir();
     }
 
     private static void ApplyDrag(RigidBody rigid, PhysicsBody body, float dt)

@@ -58,7 +58,20 @@ internal sealed class SimBody
     public bool Fresh { get; set; } = true;
 
     /// <summary>Moved or changed by code since the last trigger pass, so cached overlaps of its shapes are stale.</summary>
-    public bool Stirred { get; set; }
+    public bool Stirred { get; private set; }
+
+    /// <summary>Marks the body <see cref="Stirred"/>; the world keeps a list of them to settle after the pass.</summary>
+    public void Stir()
+    {
+        if (Stirred) return;
+        Stirred = true;
+        World.Stirred.Add(this);
+    }
+
+    public void Settle() => Stirred = false;
+
+    /// <summary>Taken out of the Jitter world; its rigid body must not be touched again.</summary>
+    public bool Removed { get; set; }
 
     /// <summary>Queued for a mass and shape rebuild at the next flush.</summary>
     public bool AwaitsRebuild { get; set; }
@@ -90,7 +103,7 @@ internal sealed class SimBody
     {
         Rigid.Orientation = rotation;
         Rigid.Position = position + Vector3.Transform(Com, rotation);
-        Stirred = true;
+        Stir();
     }
 
     /// <summary>Takes the transform's pose as the one last written or taken, with its version.</summary>

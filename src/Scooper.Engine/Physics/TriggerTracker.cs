@@ -36,13 +36,13 @@ internal sealed class TriggerTracker
 
     public int Count => _pairs.Count;
 
-    public void Run(World world, List<ColliderShape> triggers, List<SimBody> bodies, List<SimBody> statics)
+    public void Run(World world, List<ColliderShape> triggers, List<SimBody> bodies, List<SimBody> stirred)
     {
         bool cacheUsable = _layersVersion == _layers.Version;
         _layersVersion = _layers.Version;
         if (cacheUsable)
         {
-            GatherMoving(bodies, statics);
+            GatherMoving(bodies, stirred);
             foreach (var shape in _moving) _doubted.AddRange(shape.Overlaps);
         }
         else _doubted.AddRange(_pairs.Keys);
@@ -113,13 +113,13 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>The shapes whose overlaps may have changed since the last pass, their boxes, and a box around them all.</summary>
-    private void GatherMoving(List<SimBody> bodies, List<SimBody> statics)
+    private void GatherMoving(List<SimBody> bodies, List<SimBody> stirred)
     {
         _moving.Clear();
         foreach (var home in bodies)
             if (!home.Quiet) _moving.AddRange(home.Shapes);
-        foreach (var home in statics)
-            if (home.Stirred) _moving.AddRange(home.Shapes);
+        foreach (var home in stirred)
+            if (home.IsStatic) _moving.AddRange(home.Shapes);
         if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
         for (int i = 0; i < _moving.Count; i++)
         {
