@@ -101,7 +101,9 @@ internal sealed class SimBody
     /// <summary>Puts the object's origin at <paramref name="position"/> (a teleport).</summary>
     public void Place(Vector3 position, Quaternion rotation)
     {
-        Rigid.Orientation = rotation;
+        // Each pose setter moves the body's shapes in the tree; the orientation goes in first untold, so
+        // the position's setter moves them once, to the whole new pose.
+        Rigid.Data.Orientation = rotation;
         Rigid.Position = position + Vector3.Transform(Com, rotation);
         Stir();
     }
