@@ -145,7 +145,7 @@ internal sealed class BodyRegistry
 
     public void MarkChanged(SimBody home)
     {
-        home.Stirred = true;
+        home.Stir();
         if (home.AwaitsRebuild) return;
         home.AwaitsRebuild = true;
         _changed.Add(home);
@@ -213,6 +213,7 @@ internal sealed class BodyRegistry
     {
         _staticHomes.Remove(home.Anchor);
         Statics.Remove(home);
+        home.Removed = true;
         if (home.AwaitsRebuild) _changed.Remove(home);
         home.Rigid.World.Remove(home.Rigid);
     }
@@ -249,7 +250,7 @@ internal sealed class BodyRegistry
         var c = shape.Collider;
         var home = shape.Home!;
         var obj = c.Transform;
-        var anchor = home.Anchor.Transform;
+        var anchor = home.Transform;
         var lossy = obj.LossyScale;
         // Both checks throw before anything changes, so a refused bake leaves the shape as it was.
         int layer = PhysicsWorld.CheckedLayer(c);

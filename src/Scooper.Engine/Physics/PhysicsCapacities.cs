@@ -11,4 +11,7 @@ internal static class PhysicsCapacities
 
     /// <summary>Shapes met by one query, or moving in one step.</summary>
     public const int Shapes = 128;
+
+    /// <summary>Bodies stirred or moved in one step.</summary>
+    public const int Bodies = 128;
 }

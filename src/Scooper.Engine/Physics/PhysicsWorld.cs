@@ -95,6 +95,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     internal TriggerTracker Overlaps { get; }
 
+    /// <summary>Homes stirred since the last trigger pass, settled once it is done.</summary>
+    internal List<SimBody> Stirred { get; } = new(PhysicsCapacities.Bodies);
+
     /// <summary>Opposite to gravity; +Y when there is none.</summary>
     internal Vector3 UpAxis => _gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(_gravity) : Conventions.Up;
 
@@ -112,7 +115,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         _sync.AfterStep(fixedStep);
         long t3 = Stopwatch.GetTimestamp();
-        Overlaps.Run(_jitter, _registry.Triggers, _registry.Bodies, _registry.Statics);
+        Overlaps.Run(_jitter, _registry.Triggers, _registry.Bodies, Stirred);
         long t4 = Stopwatch.GetTimestamp();
         Contacts.Validate(_jitter);
         ClearStirred();
@@ -183,9 +186,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             home.Body!.PendingMove = null;
             home.Body.PendingTurn = null;
         }
-        home.Anchor.Transform.SetPositionAndRotation(position, rotation);
-        var t = home.Anchor.Transform;
-        home.RecordPose(t.Position, t.Rotation);
+        home.Transform.SetPositionAndRotation(position, rotation);
+        home.RecordPose();
         home.Fresh = false;
     }
 
@@ -220,8 +222,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void ClearStirred()
     {
-        foreach (var home in _registry.Bodies) home.Stirred = false;
-        foreach (var home in _registry.Statics) home.Stirred = false;
+        foreach (var home in Stirred) home.Settle();
+        Stirred.Clear();
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

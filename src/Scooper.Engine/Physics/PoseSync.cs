@@ -15,6 +15,7 @@ internal sealed class PoseSync
 {
     private readonly PhysicsWorld _world;
     private readonly BodyRegistry _registry;
+    private readonly List<SimBody> _movedStatics = new(PhysicsCapacities.Bodies);
 
     public PoseSync(PhysicsWorld world, BodyRegistry registry)
     {
@@ -28,7 +29,14 @@ internal sealed class PoseSync
     public void BeforeStep(float dt)
     {
         foreach (var shape in _registry.Shapes) CheckShape(shape);
-        foreach (var home in _registry.Statics) CheckScale(home);
+        _movedStatics.Clear();
+        foreach (var home in _registry.Statics)
+        {
+            int version = home.Transform.WorldVersion;
+            if (version == home.ScaleCheckedAt && version == home.PoseSeenAt) continue;
+            CheckScale(home);
+            _movedStatics.Add(home);
+        }
         foreach (var home in _registry.Bodies)
         {
             CheckScale(home);
@@ -36,12 +44,14 @@ internal sealed class PoseSync
             ApplySettings(home, created: false);
         }
         _registry.Flush();
-        foreach (var home in _registry.Statics)
+        // Homes made by the flush took their pose just now; those it removed are gone from the world.
+        foreach (var home in _movedStatics)
         {
-            int version = home.Anchor.Transform.WorldVersion;
-            if (version == home.PoseTakenAt) continue;
+            if (home.Removed) continue;
+            int version = home.Transform.WorldVersion;
+            if (version == home.PoseSeenAt) continue;
             FollowStaticTransform(home);
-            home.PoseTakenAt = version;
+            home.PoseSeenAt = version;
         }
         foreach (var home in _registry.Bodies) Prepare(home, dt);
     }
@@ -87,7 +97,7 @@ internal sealed class PoseSync
             }
             home.MovingByCommand = false;
             rigid.SetActivationState(true);
-            home.Stirred = true;
+            home.Stir();
         }
         if (created || body.affectedByGravity != home.Gravity)
         {
@@ -107,7 +117,7 @@ internal sealed class PoseSync
             home.Detect = body.collides;
             // The filter alone keeps existing contacts alive; the ends follow from the check after the step.
             if (!created) home.DropContacts();
-            home.Stirred = true;
+            home.Stir();
         }
         if (!body.mass.Equals(home.Mass)) _registry.MarkChanged(home);
     }
@@ -128,7 +138,7 @@ internal sealed class PoseSync
             shape.Layer = PhysicsWorld.CheckedLayer(c);
             var home = shape.Home!;
             home.DropContacts();
-            home.Stirred = true;
+            home.Stir();
         }
         catch (InvalidOperationException e)
         {
@@ -139,7 +149,7 @@ internal sealed class PoseSync
 
     private void CheckScale(SimBody home)
     {
-        var t = home.Anchor.Transform;
+        var t = home.Transform;
         int version = t.WorldVersion;
         if (version == home.ScaleCheckedAt) return;
         home.ScaleCheckedAt = version;
@@ -161,12 +171,12 @@ internal sealed class PoseSync
 
     private static void FollowStaticTransform(SimBody home)
     {
-        var t = home.Anchor.Transform;
+        var t = home.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == home.WrittenPosition && rotation == home.WrittenRotation) return;
         home.Place(position, rotation);
-        home.RecordPose(position, rotation);
+        home.RecordPose();
     }
 
     private void Prepare(SimBody home, float dt)
@@ -198,17 +208,23 @@ internal sealed class PoseSync
     /// <summary>Picks up a transform written by code: a drive velocity for characters, else a teleport.</summary>
     private static Vector3? FollowTransform(SimBody home, float dt)
     {
-        var t = home.Anchor.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        var t = home.Transform;
         if (home.Fresh)
         {
             home.Fresh = false;
-            home.Place(position, rotation);
-            home.RecordPose(position, rotation);
+            home.Place(t.Position, t.Rotation);
+            home.RecordPose();
             return null;
         }
-        if (position == home.WrittenPosition && rotation == home.WrittenRotation) return null;
+        int version = t.WorldVersion;
+        if (version == home.PoseSeenAt) return null;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == home.WrittenPosition && rotation == home.WrittenRotation)
+        {
+            home.PoseSeenAt = version;
+            return null;
+        }
         Vector3? drive = null;
         var rigid = home.Rigid;
         if (!home.Kinematic && home.Freeze)
@@ -216,7 +232,7 @@ internal sealed class PoseSync
             if (rotation != home.WrittenRotation) rigid.Orientation = rotation;
             var target = position + Vector3.Transform(home.Com, rotation);
             drive = (target - rigid.Position) / dt;
-            home.Stirred = true;
+            home.Stir();
         }
         else
         {
@@ -228,7 +244,7 @@ internal sealed class PoseSync
                 home.MovingByCommand = false;
             }
         }
-        home.RecordPose(position, rotation);
+        home.RecordPose();
         return drive;
     }
 
@@ -255,7 +271,7 @@ internal sealed class PoseSync
         rigid.AngularVelocity = sin > 1e-9f ? axis / sin * (2f * MathF.Atan2(sin, delta.W) / dt) : Vector3.Zero;
         rigid.SetActivationState(true);
         home.MovingByCommand = true;
-        home.Stirred = true;
+        home.Stir();
     }
 
     private static void ApplyDrag(RigidBody rigid, PhysicsBody body, float dt)

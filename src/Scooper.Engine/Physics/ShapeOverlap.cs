@@ -21,7 +21,7 @@ internal static class ShapeOverlap
         {
             (SphereShape sa, _) => SphereAgainst(b.Primitive, pb, qb, pa, sa.Radius),
             (_, SphereShape sb) => SphereAgainst(a.Primitive, pa, qa, pb, sb.Radius),
-            (BoxShape ba, BoxShape bb) => Gjk(Box(ba), Box(bb), qa, qb, pa, pb),
+            (BoxShape ba, BoxShape bb) => BoxPairTest.Verdict(ba.Size * 0.5f, qa, pa, bb.Size * 0.5f, qb, pb) ?? Gjk(Box(ba), Box(bb), qa, qb, pa, pb),
             (BoxShape ba, CapsuleShape cb) => Gjk(Box(ba), Capsule(cb), qa, qb, pa, pb),
             (CapsuleShape ca, BoxShape bb) => Gjk(Capsule(ca), Box(bb), qa, qb, pa, pb),
             (CapsuleShape ca, CapsuleShape cb) => Gjk(Capsule(ca), Capsule(cb), qa, qb, pa, pb),

@@ -21,10 +21,11 @@ internal sealed class SimBody
         Anchor = anchor;
         Body = body;
         rigid.Tag = this;
-        var t = anchor.Transform;
+        Transform = anchor.Transform;
+        var t = Transform;
         rigid.Orientation = t.Rotation;
         rigid.Position = t.Position;
-        RecordPose(t.Position, t.Rotation);
+        RecordPose();
         RecordScale(t.LossyScale);
     }
 
@@ -33,6 +34,9 @@ internal sealed class SimBody
     public RigidBody Rigid { get; }
 
     public SceneObject Anchor { get; }
+
+    /// <summary>The anchor's transform, held here so the per-step passes skip a hop.</summary>
+    public Transform Transform { get; }
 
     /// <summary>The component, or null for a static home of colliders without a body.</summary>
     public PhysicsBody? Body { get; }
@@ -54,7 +58,20 @@ internal sealed class SimBody
     public bool Fresh { get; set; } = true;
 
     /// <summary>Moved or changed by code since the last trigger pass, so cached overlaps of its shapes are stale.</summary>
-    public bool Stirred { get; set; }
+    public bool Stirred { get; private set; }
+
+    /// <summary>Marks the body <see cref="Stirred"/>; the world keeps a list of them to settle after the pass.</summary>
+    public void Stir()
+    {
+        if (Stirred) return;
+        Stirred = true;
+        World.Stirred.Add(this);
+    }
+
+    public void Settle() => Stirred = false;
+
+    /// <summary>Taken out of the Jitter world; its rigid body must not be touched again.</summary>
+    public bool Removed { get; set; }
 
     /// <summary>Queued for a mass and shape rebuild at the next flush.</summary>
     public bool AwaitsRebuild { get; set; }
@@ -84,15 +101,20 @@ internal sealed class SimBody
     /// <summary>Puts the object's origin at <paramref name="position"/> (a teleport).</summary>
     public void Place(Vector3 position, Quaternion rotation)
     {
-        Rigid.Orientation = rotation;
+        // Each pose setter moves the body's shapes in the tree; the orientation goes in first untold, so
+        // the position's setter moves them once, to the whole new pose.
+        Rigid.Data.Orientation = rotation;
         Rigid.Position = position + Vector3.Transform(Com, rotation);
-        Stirred = true;
+        Stir();
     }
 
-    public void RecordPose(Vector3 position, Quaternion rotation)
+    /// <summary>Takes the transform's pose as the one last written or taken, with its version.</summary>
+    public void RecordPose()
     {
-        WrittenPosition = position;
-        WrittenRotation = rotation;
+        var t = Transform;
+        WrittenPosition = t.Position;
+        WrittenRotation = t.Rotation;
+        PoseSeenAt = t.WorldVersion;
     }
 
     public void RecordScale(Vector3 scale) => WrittenScale = scale;
@@ -100,17 +122,15 @@ internal sealed class SimBody
     /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when its scale was last checked; unchanged means the scale is too.</summary>
     public int ScaleCheckedAt { get; set; }
 
-    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when a static home last took its pose; unchanged means it did not move.</summary>
-    public int PoseTakenAt { get; set; }
+    /// <summary>The anchor's <see cref="Transform.WorldVersion"/> when its pose was last compared or recorded; unchanged means it did not move.</summary>
+    public int PoseSeenAt { get; set; }
 
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform()
     {
-        var t = Anchor.Transform;
-        t.SetPositionAndRotation(ObjectPosition, Rigid.Orientation);
+        Transform.SetPositionAndRotation(ObjectPosition, Rigid.Orientation);
         // Read back what the transform holds (normalised, through its parent) so the next comparison is exact.
-        WrittenPosition = t.Position;
-        WrittenRotation = t.Rotation;
+        RecordPose();
     }
 
     /// <summary>

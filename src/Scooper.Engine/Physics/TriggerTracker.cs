@@ -8,16 +8,19 @@ namespace Scooper.Engine.Physics;
 /// The overlap pass behind trigger events. Jitter never tests kinematic–static or kinematic–kinematic
 /// pairs, so after each step every trigger queries the tree and tests its candidates exactly. A pair
 /// counts when one side is a trigger, at least one side has a body, both detect collisions and their
-/// layers collide. A trigger that kept still (asleep or static, and untouched by code) keeps its pairs
-/// with shapes that kept still and is tested only against the shapes that moved, so sleeping and static
-/// pairs cost nothing; a trigger that moved tests every candidate exactly.
+/// layers collide. Pairs stand until a side moves: a trigger that kept still (asleep or static, and
+/// untouched by code) is tested only against the shapes that moved, without a tree query, and its pairs
+/// with still shapes are not looked at, so sleeping and static pairs cost nothing; a trigger that moved
+/// tests every candidate exactly. Only the pairs of shapes that moved can end.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly ContactEvents _events;
-    // Sized for a busy level up front, so play does not grow them; the two swap roles every pass.
-    private Dictionary<long, (ColliderShape A, ColliderShape B)> _previous = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
-    private Dictionary<long, (ColliderShape A, ColliderShape B)> _current = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    // Sized for a busy level up front, so play does not grow them.
+    private readonly Dictionary<long, (ColliderShape A, ColliderShape B)> _pairs = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    private readonly List<long> _doubted = new(PhysicsCapacities.Pairs);
+    private readonly HashSet<long> _found = new(PhysicsCapacities.Pairs, PairKeyComparer.Instance);
+    private readonly List<(long Key, ColliderShape A, ColliderShape B)> _entered = new(PhysicsCapacities.Pairs);
     private readonly List<IDynamicTreeProxy> _candidates = new(PhysicsCapacities.Shapes);
     private readonly List<ColliderShape> _moving = new(PhysicsCapacities.Shapes);
     private JBoundingBox[] _movingBoxes = new JBoundingBox[PhysicsCapacities.Shapes];
@@ -31,13 +34,18 @@ internal sealed class TriggerTracker
         _layers = layers;
     }
 
-    public int Count => _previous.Count;
+    public int Count => _pairs.Count;
 
-    public void Run(World world, List<ColliderShape> triggers, List<SimBody> bodies, List<SimBody> statics)
+    public void Run(World world, List<ColliderShape> triggers, List<SimBody> bodies, List<SimBody> stirred)
     {
         bool cacheUsable = _layersVersion == _layers.Version;
         _layersVersion = _layers.Version;
-        if (cacheUsable) GatherMoving(bodies, statics);
+        if (cacheUsable)
+        {
+            GatherMoving(bodies, stirred);
+            foreach (var shape in _moving) _doubted.AddRange(shape.Overlaps);
+        }
+        else _doubted.AddRange(_pairs.Keys);
         var tree = world.DynamicTree;
         foreach (var t in triggers)
         {
@@ -46,24 +54,23 @@ internal sealed class TriggerTracker
             if (cacheUsable && home.Quiet) RunStill(t, home);
             else RunMoving(tree, t, home);
         }
-        foreach (var (key, (a, b)) in _previous)
+        foreach (long key in _doubted)
         {
-            if (_current.ContainsKey(key)) continue;
-            a.Overlaps.Remove(key);
-            b.Overlaps.Remove(key);
-            _events.Raise(ContactKind.TriggerExited, key, a, b);
+            if (_found.Contains(key) || !_pairs.Remove(key, out var pair)) continue;
+            pair.A.Overlaps.Remove(key);
+            pair.B.Overlaps.Remove(key);
+            _events.Raise(ContactKind.TriggerExited, key, pair.A, pair.B);
         }
-        foreach (var (key, (a, b)) in _current)
+        foreach (var (key, a, b) in _entered)
         {
-            if (_previous.ContainsKey(key)) continue;
+            _pairs.Add(key, (a, b));
             a.Overlaps.Add(key);
             b.Overlaps.Add(key);
             _events.Raise(ContactKind.TriggerEntered, key, a, b);
         }
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-        // Past the first size the two grow together, and with room to spare, rather than by turns.
-        if (_current.EnsureCapacity(0) < _previous.Count) _current.EnsureCapacity(_previous.Count * 2);
+        _doubted.Clear();
+        _found.Clear();
+        _entered.Clear();
     }
 
     /// <summary>A trigger that moved: every shape its box meets in the tree is a candidate.</summary>
@@ -87,12 +94,6 @@ internal sealed class TriggerTracker
     /// </summary>
     private void RunStill(ColliderShape t, SimBody home)
     {
-        foreach (long key in t.Overlaps)
-        {
-            var pair = _previous[key];
-            var other = ReferenceEquals(pair.A, t) ? pair.B : pair.A;
-            if (other.Home!.Quiet) _current[key] = pair;
-        }
         var box = t.WorldBoundingBox;
         if (_moving.Count == 0 || JBoundingBox.Disjoint(box, _movingBounds)) return;
         for (int i = 0; i < _moving.Count; i++)
@@ -104,16 +105,21 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void Keep(long key, ColliderShape t, ColliderShape other) => _current[key] = t.Serial < other.Serial ? (t, other) : (other, t);
+    /// <summary>The pair overlaps now; new pairs enter once the pass is done.</summary>
+    private void Keep(long key, ColliderShape t, ColliderShape other)
+    {
+        if (!_found.Add(key) || _pairs.ContainsKey(key)) return;
+        _entered.Add(t.Serial < other.Serial ? (key, t, other) : (key, other, t));
+    }
 
     /// <summary>The shapes whose overlaps may have changed since the last pass, their boxes, and a box around them all.</summary>
-    private void GatherMoving(List<SimBody> bodies, List<SimBody> statics)
+    private void GatherMoving(List<SimBody> bodies, List<SimBody> stirred)
     {
         _moving.Clear();
         foreach (var home in bodies)
             if (!home.Quiet) _moving.AddRange(home.Shapes);
-        foreach (var home in statics)
-            if (home.Stirred) _moving.AddRange(home.Shapes);
+        foreach (var home in stirred)
+            if (home.IsStatic) _moving.AddRange(home.Shapes);
         if (_movingBoxes.Length < _moving.Count) _movingBoxes = new JBoundingBox[_moving.Count * 2];
         for (int i = 0; i < _moving.Count; i++)
         {
@@ -128,7 +134,7 @@ internal sealed class TriggerTracker
         while (shape.Overlaps.Count > 0)
         {
             long key = shape.Overlaps[^1];
-            if (!_previous.Remove(key, out var pair)) { shape.Overlaps.RemoveAt(shape.Overlaps.Count - 1); continue; }
+            if (!_pairs.Remove(key, out var pair)) { shape.Overlaps.RemoveAt(shape.Overlaps.Count - 1); continue; }
             pair.A.Overlaps.Remove(key);
             pair.B.Overlaps.Remove(key);
             _events.Raise(ContactKind.TriggerExited, key, pair.A, pair.B, shape);
