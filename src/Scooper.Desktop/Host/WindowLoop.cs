@@ -21,10 +21,11 @@ namespace Scooper.Desktop.Host;
 /// </summary>
 public static class WindowLoop
 {
-    public static WindowRunResult Run(EngineSession session, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    /// <summary>Shows <paramref name="session"/> in <paramref name="host"/>'s window, which stays open after.</summary>
+    public static WindowRunResult Run(EngineSession session, WindowHost host, LaunchOptions options, RunLimits limits, FrameStats? stats)
     {
         ArgumentNullException.ThrowIfNull(session);
-        using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
+        ArgumentNullException.ThrowIfNull(host);
         WindowIcon.Set(session.Content.Files);
         RunHeader.LogRenderer();
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
