@@ -26,7 +26,8 @@ public static class WindowLoop
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(host);
-        WindowIcon.Set(session.Content.Files);
+        // The icon is the desktop's business, not the first frame's.
+        AfterFirstFrame.Run(session.Runtime, () => WindowIcon.Set(session.Content.Files));
         RunHeader.LogRenderer();
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
         var fonts = FontCache.In(session.Content.Files);
@@ -73,6 +74,8 @@ public static class WindowLoop
             keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
             drawTimes = new BenchFigures.DrawTimes(scene.CullingMs, scene.DrawingMs, Stopwatch.GetElapsedTime(uiStart, present).TotalMilliseconds, Stopwatch.GetElapsedTime(present).TotalMilliseconds, scene.Triangles);
+            // Taken when the first frame is shown, as the bare window's is; what runs after it is not waited for.
+            if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
         };
 
         try
@@ -96,7 +99,6 @@ public static class WindowLoop
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);
                 figures?.Sample(runtime, drawTimes);
-                if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
             }
             screenshot?.WarnIfMissed(runtime.Time.FrameCount);
             return new WindowRunResult(reason, figures?.Figures() ?? []);
