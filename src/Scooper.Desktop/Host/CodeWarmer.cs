@@ -17,16 +17,8 @@ public static class CodeWarmer
     /// Starts once <paramref name="runtime"/> has shown its first frame, so the window comes up no later
     /// for it; the boot logo that follows leaves the compiler seconds.
     /// </summary>
-    public static void StartAfterFirstFrame(Runtime runtime, params Assembly[] assemblies)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        void StartOnce()
-        {
-            runtime.FrameEnded -= StartOnce;
-            Start(assemblies);
-        }
-        runtime.FrameEnded += StartOnce;
-    }
+    public static void StartAfterFirstFrame(Runtime runtime, params Assembly[] assemblies) =>
+        AfterFirstFrame.Run(runtime, () => Start(assemblies));
 
     public static void Start(params Assembly[] assemblies)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Scooper.Autoplay;
 using Scooper.Desktop.Cli;
 using Scooper.Desktop.Notifications;
@@ -33,13 +34,79 @@ public static class GameLauncher
             }
         }
 
-        EngineSession session;
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadArguments;
+        }
+        return options.Headless ? RunHeadless(options, dataDir) : RunInWindow(options, dataDir);
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataDir)
+    {
+        Booted booted = Boot(options, dataDir);
+        return booted.Session is { } session ? Play(session, options, openWindow: null) : booted.ExitCode;
+    }
+
+    /// <summary>
+    /// Opening the window is most of the wait for the first frame, so the engine boots on another
+    /// thread meanwhile; a run the engine refuses to start closes the window again without remembering it.
+    /// </summary>
+    private static int RunInWindow(LaunchOptions options, string dataDir)
+    {
+        Task<Booted> booting = Task.Run(() => Boot(options, dataDir));
+        WindowHost? host = null;
+        ExceptionDispatchInfo? openFailure = null;
+        Booted booted;
+        // No session is current on this thread until the boot is done, so raylib's lines wait for it.
+        using (NativeLog.Hold())
+        {
+            try
+            {
+                host = WindowHost.Open(new WindowHostOptions { DataDir = dataDir, Uncapped = options.Bench });
+            }
+            catch (Exception e)
+            {
+                openFailure = ExceptionDispatchInfo.Capture(e);
+            }
+            booted = booting.GetAwaiter().GetResult();
+            booted.Session?.Services.MakeCurrent();
+        }
+        if (booted.Session is not { } session)
+        {
+            host?.Abandon();
+            return booted.ExitCode;
+        }
+        // The window told the platform nothing while no session was current; now it does, before anything draws.
+        host?.BeginFrame();
+        return Play(session, options, () =>
+        {
+            openFailure?.Throw();
+            return host!;
+        });
+    }
+
+    private sealed record Booted(EngineSession? Session, int ExitCode);
+
+    /// <summary>The engine, the start scene and the built-in player, or the exit code of why not (said on standard error).</summary>
+    private static Booted Boot(LaunchOptions options, string dataDir)
+    {
         try
         {
             Scooper.Game.Core.GameContent.RegisterTypes();
-            session = EngineSession.Start(new SessionOptions
+            var session = EngineSession.Start(new SessionOptions
             {
-                DataDir = DataDirectory.Resolve(options.DataDir),
+                DataDir = dataDir,
                 Seed = options.Seed,
                 DeterministicLoads = options.EffectiveFixedDt is not null,
                 ConsoleLog = new ConsoleLogSink(ConsoleFilter.For(options.Verbose)),
@@ -53,29 +120,33 @@ public static class GameLauncher
             if (options.Headless) CodeWarmer.Start(WarmedAssemblies);
             else CodeWarmer.StartAfterFirstFrame(session.Runtime, WarmedAssemblies);
             if (options.Autoplay) AutoplayPlayer.Attach(session.Runtime, options.Seed, options.AutoplayMode);
+            return new Booted(session, ExitCodes.Done);
         }
         catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            return ExitCodes.DataDirectoryUnusable;
+            return new Booted(null, ExitCodes.DataDirectoryUnusable);
         }
         catch (ContentException e)
         {
-            return StoppedByContent(e);
+            return new Booted(null, StoppedByContent(e));
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            return ExitCodes.BadArguments;
+            return new Booted(null, ExitCodes.BadArguments);
         }
+    }
 
+    private static int Play(EngineSession session, LaunchOptions options, Func<WindowHost>? openWindow)
+    {
         using var closing = session;
         using var notifications = DesktopNotifications.For(session);
         try
         {
             var limits = new RunLimits(options);
             var stats = options.Bench ? new FrameStats(session.Runtime.Scene) : null;
-            if (options.Headless)
+            if (openWindow is null)
             {
                 var figures = HeadlessLoop.Run(session, options, limits, stats);
                 Log.Info($"Stopped after {limits.Reason}");
@@ -83,7 +154,9 @@ public static class GameLauncher
             }
             else
             {
-                WindowRunResult run = WindowLoop.Run(session, options, limits, stats);
+                WindowRunResult run;
+                using (WindowHost host = openWindow())
+                    run = WindowLoop.Run(session, host, options, limits, stats);
                 Log.Info($"Stopped after {run.StopReason}");
                 stats?.Print(Console.Out, run.Figures);
             }

@@ -23,12 +23,26 @@ internal static unsafe partial class NativeLog
     // raylib reports facts as "    > Name: value" lines after a heading; the names are unique across headings.
     private static readonly ConcurrentDictionary<string, string> Facts = new(StringComparer.Ordinal);
     private static int _installed;
+    private static HeldLines? _held;
 
     public static bool IsNativeLine(string text) =>
         text.StartsWith(RaylibPrefix, StringComparison.Ordinal) || text.StartsWith(AlsaPrefix, StringComparison.Ordinal);
 
     /// <summary>A "> Name: value" fact raylib has reported in this process, such as "Renderer" or "Backend"; null before.</summary>
     public static string? Fact(string name) => Facts.TryGetValue(name, out var value) ? value : null;
+
+    /// <summary>
+    /// Until the returned lines are disposed, raylib's lines wait in them instead of going to the log;
+    /// disposing writes them, in order, to the log of the session current then. For a window that opens
+    /// before the session it will show is current on this thread.
+    /// </summary>
+    public static IDisposable Hold()
+    {
+        var held = new HeldLines();
+        if (Interlocked.CompareExchange(ref _held, held, null) is not null)
+            throw new InvalidOperationException("raylib's lines are held already.");
+        return held;
+    }
 
     /// <summary>Once per process, before the window or the sound device opens.</summary>
     public static void Install()
@@ -61,7 +75,8 @@ internal static unsafe partial class NativeLog
         {
             string message = Logging.GetLogMessage((nint)text, (nint)args);
             Remember(message);
-            Log.Write(LevelOf(level), RaylibPrefix + message);
+            if (Volatile.Read(ref _held) is { } held) held.Add(LevelOf(level), RaylibPrefix + message);
+            else Log.Write(LevelOf(level), RaylibPrefix + message);
         }
         catch (Exception)
         {
@@ -94,4 +109,24 @@ internal static unsafe partial class NativeLog
 
     [LibraryImport(AlsaLibrary)]
     private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+
+    private sealed class HeldLines : IDisposable
+    {
+        private readonly List<(LogLevel Level, string Text)> _lines = [];
+
+        public void Add(LogLevel level, string text)
+        {
+            lock (_lines) _lines.Add((level, text));
+        }
+
+        public void Dispose()
+        {
+            if (Interlocked.CompareExchange(ref _held, null, this) != this) return;
+            lock (_lines)
+            {
+                foreach (var (level, text) in _lines) Log.Write(level, text);
+                _lines.Clear();
+            }
+        }
+    }
 }

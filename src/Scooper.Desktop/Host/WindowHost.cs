@@ -137,14 +137,19 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Remembers where the window is (as a window, even when closed in fullscreen) and whether it is fullscreen, and closes it.</summary>
-    public void Dispose()
+    public void Dispose() => Close(remember: true);
+
+    /// <summary>Closes the window and leaves window.json as it was: for a run that stopped before it began.</summary>
+    public void Abandon() => Close(remember: false);
+
+    private void Close(bool remember)
     {
         if (_disposed) return;
         _disposed = true;
         // raylib keeps the borderless flag past CloseWindow, and a later window would open believing it.
         bool fullscreen = IsFullscreen;
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (_placementPath is not null)
+        if (remember && _placementPath is not null)
         {
             ScreenArea placement = fullscreen || Raylib.IsWindowMinimized() ? _windowed : CurrentArea();
             try

@@ -21,11 +21,13 @@ namespace Scooper.Desktop.Host;
 /// </summary>
 public static class WindowLoop
 {
-    public static WindowRunResult Run(EngineSession session, LaunchOptions options, RunLimits limits, FrameStats? stats)
+    /// <summary>Shows <paramref name="session"/> in <paramref name="host"/>'s window, which stays open after.</summary>
+    public static WindowRunResult Run(EngineSession session, WindowHost host, LaunchOptions options, RunLimits limits, FrameStats? stats)
     {
         ArgumentNullException.ThrowIfNull(session);
-        using var host = WindowHost.Open(new WindowHostOptions { DataDir = session.DataDir, Uncapped = options.Bench });
-        WindowIcon.Set(session.Content.Files);
+        ArgumentNullException.ThrowIfNull(host);
+        // The icon is the desktop's business, not the first frame's.
+        AfterFirstFrame.Run(session.Runtime, () => WindowIcon.Set(session.Content.Files));
         RunHeader.LogRenderer();
         if (options.Bench) Log.Info("--bench: the frame-rate cap is lifted so frame times show what a frame costs");
         var fonts = FontCache.In(session.Content.Files);
@@ -72,6 +74,8 @@ public static class WindowLoop
             keyScreenshots?.TakeIfRequested();
             Raylib.EndDrawing();
             drawTimes = new BenchFigures.DrawTimes(scene.CullingMs, scene.DrawingMs, Stopwatch.GetElapsedTime(uiStart, present).TotalMilliseconds, Stopwatch.GetElapsedTime(present).TotalMilliseconds, scene.Triangles);
+            // Taken when the first frame is shown, as the bare window's is; what runs after it is not waited for.
+            if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
         };
 
         try
@@ -95,7 +99,6 @@ public static class WindowLoop
                 runtime.Frame(options.FixedDt ?? Raylib.GetFrameTime());
                 stats?.EndFrame(scene.DrawCalls);
                 figures?.Sample(runtime, drawTimes);
-                if (figures is not null && runtime.Time.FrameCount == 1) figures.FirstFrameMs = ProcessClock.SinceStartMs();
             }
             screenshot?.WarnIfMissed(runtime.Time.FrameCount);
             return new WindowRunResult(reason, figures?.Figures() ?? []);

@@ -14,8 +14,9 @@ public sealed unsafe class DrawList
     /// <summary>Below this many plain items of one mesh, single draws cost no more than a batch.</summary>
     public const int InstancingThreshold = 8;
 
-    private readonly LitShader _single;
-    private readonly LitShader _instanced;
+    // Compiled on the first flush with something to draw: a screen without meshes (the boot logo) waits for neither.
+    private LitShader? _single;
+    private LitShader? _instanced;
 
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
@@ -33,12 +34,6 @@ public sealed unsafe class DrawList
 
     /// <summary>Triangles submitted by the last <see cref="Flush"/>.</summary>
     public int Triangles { get; private set; }
-
-    public DrawList()
-    {
-        _single = LitShader.Load(instanced: false);
-        _instanced = LitShader.Load(instanced: true);
-    }
 
     /// <param name="colour">Base colour; its alpha only matters when <paramref name="transparent"/>.</param>
     /// <param name="emission">Light the surface gives off regardless of the sun; alpha is ignored.</param>
@@ -70,6 +65,10 @@ public sealed unsafe class DrawList
         DrawCalls = 0;
         Triangles = 0;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        // Nothing to draw leaves the screen as the sky left it, without a 3D pass.
+        if (_count == 0) return;
+        _single ??= LitShader.Load(instanced: false);
+        _instanced ??= LitShader.Load(instanced: true);
         Raylib.BeginMode3D(view);
         _single.SetEnvironment(environment, camera.Position);
         _instanced.SetEnvironment(environment, camera.Position);
@@ -125,8 +124,8 @@ public sealed unsafe class DrawList
     public void Unload()
     {
         _unloaded = true;
-        _single.Unload();
-        _instanced.Unload();
+        _single?.Unload();
+        _instanced?.Unload();
     }
 
     private void DrawOpaqueGroup(int start, int end)
@@ -152,7 +151,7 @@ public sealed unsafe class DrawList
             }
             GpuMesh mesh = _items[_opaque[start]].Mesh;
             fixed (Matrix4x4* transforms = _instances)
-                Raylib.DrawMeshInstanced(mesh.Mesh, _instanced.Material, transforms, n);
+                Raylib.DrawMeshInstanced(mesh.Mesh, _instanced!.Material, transforms, n);
             DrawCalls++;
             Triangles += mesh.TriangleCount * n;
         }
@@ -166,9 +165,10 @@ public sealed unsafe class DrawList
 
     private void DrawSingle(in DrawItem item)
     {
-        _single.SetColor(item.Colour);
-        _single.SetEmission(item.Emission);
-        Raylib.DrawMesh(item.Mesh.Mesh, _single.Material, item.RenderMatrix);
+        LitShader shader = _single!;
+        shader.SetColor(item.Colour);
+        shader.SetEmission(item.Emission);
+        Raylib.DrawMesh(item.Mesh.Mesh, shader.Material, item.RenderMatrix);
         DrawCalls++;
         Triangles += item.Mesh.TriangleCount;
     }

@@ -12,16 +12,15 @@ namespace Scooper.Desktop.Scene;
 public sealed class MeshPass
 {
     private readonly GpuMeshCache _meshes;
-    private readonly BlobShadows _shadows;
-    private readonly Color _shadowColour;
+    // Made with the first shadow: a screen without casters (the boot logo) uploads no disc.
+    private BlobShadows? _shadows;
+    private Color _shadowColour;
     private readonly StillShadows _still = new();
 
     public MeshPass(GpuMeshCache meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);
         _meshes = meshes;
-        _shadows = new BlobShadows(meshes.Get(PrimitiveMeshes.Disc));
-        _shadowColour = _shadows.Colour;
     }
 
     /// <summary>Queues what <paramref name="view"/> can see: a drawer whose bounds are outside it is left out, a shadow whose ground is.</summary>
@@ -54,7 +53,18 @@ public sealed class MeshPass
         }
         var disc = new Vector3(placement.Radius, BlobShadows.Lift, placement.Radius);
         if (!view.Sees(new Box3(placement.GroundPoint - disc, placement.GroundPoint + disc))) return;
-        _shadows.Colour = _shadowColour with { A = _shadowColour.A * placement.Strength };
-        _shadows.Add(list, placement.GroundPoint, placement.Radius);
+        BlobShadows shadows = Shadows();
+        shadows.Colour = _shadowColour with { A = _shadowColour.A * placement.Strength };
+        shadows.Add(list, placement.GroundPoint, placement.Radius);
+    }
+
+    private BlobShadows Shadows()
+    {
+        if (_shadows is null)
+        {
+            _shadows = new BlobShadows(_meshes.Get(PrimitiveMeshes.Disc));
+            _shadowColour = _shadows.Colour;
+        }
+        return _shadows;
     }
 }

@@ -15,12 +15,14 @@ public sealed class ParticlePass
 {
     private const float OpaqueAlpha = 0.995f;
 
-    private readonly GpuMesh _cube;
+    private readonly GpuMeshCache _meshes;
+    // Uploaded with the first particle: a screen without any (the boot logo) waits for no cube.
+    private GpuMesh? _cube;
 
     public ParticlePass(GpuMeshCache meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);
-        _cube = meshes.Get(PrimitiveMeshes.Cube);
+        _meshes = meshes;
     }
 
     /// <summary>A cube's corners lie this far from its centre per unit of edge.</summary>
@@ -35,7 +37,7 @@ public sealed class ParticlePass
             {
                 if (p.Color.A <= 0f || !(p.Size > 0f) || !view.Sees(p.Position, p.Size * HalfDiagonal)) continue;
                 Matrix4x4 world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                list.Add(_cube, p.Color, Color.Black, world, transparent: p.Color.A < OpaqueAlpha);
+                list.Add(_cube ??= _meshes.Get(PrimitiveMeshes.Cube), p.Color, Color.Black, world, transparent: p.Color.A < OpaqueAlpha);
             }
         }
     }

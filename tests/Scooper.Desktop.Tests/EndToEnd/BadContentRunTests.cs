@@ -15,16 +15,17 @@ public sealed class BadContentRunTests
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void A_broken_file_ends_the_run_with_exit_3_naming_it(string name) => AssertStopsTheRun(name, headless: true);
+    public void A_broken_file_ends_the_run_with_exit_3_naming_it(string name) => AssertStopsTheRun(name, headless: true, refusedAtStart: false);
 
-    // In a window the main scene loads beside the frames, and the font and sprites are drawn.
+    // In a window the main scene loads beside the frames, and the font and sprites are drawn. A picture
+    // is checked before play, while the window opens; a run refused then has no window place to keep.
     [WindowTheory]
-    [InlineData("truncated level")]
-    [InlineData("random range past the table")]
-    [InlineData("truncated PNG")]
-    public void In_a_window_too(string name) => AssertStopsTheRun(name, headless: false);
+    [InlineData("truncated level", false)]
+    [InlineData("random range past the table", false)]
+    [InlineData("truncated PNG", true)]
+    public void In_a_window_too(string name, bool refusedAtStart) => AssertStopsTheRun(name, headless: false, refusedAtStart);
 
-    private static void AssertStopsTheRun(string name, bool headless)
+    private static void AssertStopsTheRun(string name, bool headless, bool refusedAtStart)
     {
         var mutation = ContentMutations.Named(name);
         using var bad = new BadRun("bad-content", copyGame: true);
@@ -37,6 +38,7 @@ public sealed class BadContentRunTests
         BadRun.AssertEnded(run, ExitCodes.ContentError, $"^{Regex.Escape(mutation.Blamed)}: .*{Regex.Escape(mutation.Says)}", "WARN No audio device; running silent");
         Assert.Contains($"INFO Stopped after a content error: {mutation.Blamed}: ", File.ReadAllText(bad.Data("logs/scooper.log")));
         bad.AssertProgressKept();
+        if (refusedAtStart) Assert.False(File.Exists(WindowPlacement.PathIn(bad.DataDir)), "window.json was written by a run that never started");
         BadRun.AssertSame(content, BadRun.Snapshot(bad.Copy.ContentFile("")));
     }
 }
