@@ -162,8 +162,7 @@ internal sealed class BodyRegistry
     private SimBody StaticHome(SceneObject obj)
     {
         if (_staticHomes.TryGetValue(obj, out var home)) return home;
-        var rigid = _world.Jitter.CreateRigidBody();
-        rigid.MotionType = MotionType.Static;
+        var rigid = JitterBodies.CreateStatic(_world.Jitter);
         home = new SimBody(_world, rigid, obj, body: null) { Fresh = false };
         _staticHomes[obj] = home;
         Statics.Add(home);

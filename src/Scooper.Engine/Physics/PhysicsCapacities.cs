@@ -11,4 +11,13 @@ internal static class PhysicsCapacities
 
     /// <summary>Shapes met by one query, or moving in one step.</summary>
     public const int Shapes = 128;
+
+    /// <summary>Bodies one moving body touches at one time (a held box in a pile, a character).</summary>
+    public const int ContactsPerMovingBody = 8;
+
+    /// <summary>Moving bodies resting on one static piece of ground at one time.</summary>
+    public const int ContactsPerStaticBody = 12;
+
+    /// <summary>Moving bodies in one island, a group that touch each other.</summary>
+    public const int BodiesPerIsland = 12;
 }

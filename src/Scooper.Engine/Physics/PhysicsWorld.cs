@@ -157,7 +157,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     internal void BodyEnabled(PhysicsBody body)
     {
         if (body.Sim is not null) return;
-        var rigid = Jitter.CreateRigidBody();
+        var rigid = JitterBodies.CreateMoving(Jitter);
         rigid.Damping = (0f, 0f);
         var home = _registry.BodyEnabled(body, rigid);
         _sync.ApplySettings(home, created: true);
