@@ -215,6 +215,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             AllowDeactivation = _allowSleeping,
             BroadPhaseFilter = _filter,
         };
+        ArbiterReserve.Fill(world, PhysicsCapacities.Pairs);
         return world;
     }
 

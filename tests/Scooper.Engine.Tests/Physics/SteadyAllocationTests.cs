@@ -1,0 +1,39 @@
+using System.Numerics;
+using Scooper.Engine.Core;
+using Scooper.Engine.Physics;
+
+namespace Scooper.Engine.Tests.Physics;
+
+/// <summary>Play after a level is built allocates nothing, though every level brings new bodies.</summary>
+public sealed class SteadyAllocationTests
+{
+    [Fact]
+    public void A_new_pile_landing_on_new_ground_allocates_nothing_once_a_pile_has_landed_before()
+    {
+        using var fx = new PhysicsFixture();
+        // The first pile grows what the world keeps between levels (its pools of contacts and islands).
+        Pile(fx, out var firstPile);
+        foreach (var obj in firstPile) Objects.Destroy(obj);
+        fx.Steps(2);
+
+        Pile(fx, out _, measure: true, out long allocated);
+
+        Assert.Equal(0, allocated);
+    }
+
+    // Two layers of boxes side by side on a ground slab: each touches the ground or the ones beside and below it.
+    private static void Pile(PhysicsFixture fx, out List<SceneObject> made) => Pile(fx, out made, measure: false, out _);
+
+    private static void Pile(PhysicsFixture fx, out List<SceneObject> made, bool measure, out long allocated)
+    {
+        made = [PhysicsFixture.Ground()];
+        for (int layer = 0; layer < 2; layer++)
+            for (int i = 0; i < 4; i++)
+                made.Add(PhysicsFixture.Box($"Box {layer}.{i}", new Vector3(i * 1.02f - 1.5f, 0.6f + layer * 1.05f, 0f), Motion.Dynamic));
+        // Shapes join the world in the first steps; what follows is the pile landing and settling.
+        fx.Steps(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Seconds(3f);
+        allocated = measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+    }
+}
