@@ -47,7 +47,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 
     private readonly VoiceBook<Voice> _voices = new();
-    private readonly List<Command> _commands = new();
+    private readonly List<Command> _commands = new(MaxLines);
 
     /// <summary>Every command so far, oldest first.</summary>
     public IReadOnlyList<string> Lines => _commands.ConvertAll(static c => c.Line);
