@@ -85,6 +85,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return voice;
     }
 
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        clip.Decode();
+    }
+
     public void Stop(AudioVoice voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
