@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private Vector3 _gravity = DefaultGravity;
     private int _substeps = 2;
     private bool _allowSleeping = true;
+    private bool _stepped;
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -103,6 +104,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         if (!float.IsFinite(fixedStep) || fixedStep <= 0f)
             throw new ArgumentOutOfRangeException(nameof(fixedStep), fixedStep, "The physics step must be a positive number of seconds.");
         if (_jitter is null) return;
+        if (!_stepped)
+        {
+            DeepContactWarmup.Run();
+            _stepped = true;
+        }
         long t0 = Stopwatch.GetTimestamp();
         _registry.Flush();
         _events.Dispatch();

@@ -21,6 +21,31 @@ public sealed class SteadyAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_box_first_sunk_deep_into_the_ground_allocates_nothing()
+    {
+        long allocated = -1;
+        // A fresh thread: the deep-overlap solver keeps its buffers per thread, and test threads are reused.
+        var thread = new Thread(() =>
+        {
+            using var fx = new PhysicsFixture();
+            PhysicsFixture.Ground();
+            // One crate resting on the ground from the start touches it without sinking in.
+            PhysicsFixture.Box("Resting", new Vector3(-5f, 0.5f, 0f), Motion.Dynamic);
+            var crate = PhysicsFixture.Box("Crate", new Vector3(5f, 3f, 0f), Motion.Dynamic);
+            fx.Steps(2);
+
+            crate.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fx.Steps(10);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, allocated);
+    }
+
     // Two layers of boxes side by side on a ground slab: each touches the ground or the ones beside and below it.
     private static void Pile(PhysicsFixture fx, out List<SceneObject> made) => Pile(fx, out made, measure: false, out _);
 
