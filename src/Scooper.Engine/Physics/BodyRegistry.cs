@@ -184,12 +184,28 @@ internal sealed class BodyRegistry
             throw;
         }
         home.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ReservePairs(shape, home);
         home.Shapes.Add(shape);
         Shapes.Add(shape);
         if (shape.IsTrigger) Triggers.Add(shape);
         ByShapeId[shape.ShapeId] = shape;
         if (!home.IsStatic) home.Rigid.SetActivationState(true);
         MarkChanged(home);
+    }
+
+    // Triggers and moving shapes meet more pairs at once than their lists start with; growing them
+    // would allocate in play, on every level, as each level brings new shapes.
+    private static void ReservePairs(ColliderShape shape, SimBody home)
+    {
+        if (shape.IsTrigger)
+        {
+            shape.Overlaps.EnsureCapacity(PhysicsCapacities.PairsPerTrigger);
+        }
+        else if (!home.IsStatic)
+        {
+            shape.Overlaps.EnsureCapacity(PhysicsCapacities.PairsPerMovingShape);
+            shape.Touches.EnsureCapacity(PhysicsCapacities.PairsPerMovingShape);
+        }
     }
 
     private void Detach(ColliderShape shape)

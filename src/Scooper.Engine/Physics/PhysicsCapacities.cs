@@ -18,6 +18,12 @@ internal static class PhysicsCapacities
     /// <summary>Moving bodies resting on one static piece of ground at one time.</summary>
     public const int ContactsPerStaticBody = 12;
 
+    /// <summary>Shapes one trigger overlaps at one time (the scoop in a crowd of boxes).</summary>
+    public const int PairsPerTrigger = 16;
+
+    /// <summary>Trigger or collision pairs of one shape on a moving body at one time.</summary>
+    public const int PairsPerMovingShape = 8;
+
     /// <summary>Moving bodies in one island, a group that touch each other.</summary>
     public const int BodiesPerIsland = 12;
 }

@@ -46,6 +46,34 @@ public sealed class SteadyAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_new_trigger_sweeping_over_a_new_crowd_of_boxes_allocates_nothing_once_one_has_before()
+    {
+        using var fx = new PhysicsFixture(gravity: false);
+        Sweep(fx, z: 0f);
+
+        long allocated = Sweep(fx, z: 20f);
+
+        Assert.Equal(0, allocated);
+    }
+
+    // A tall trigger passing over twelve boxes in two rows, so it overlaps all of them at once midway.
+    private static long Sweep(PhysicsFixture fx, float z)
+    {
+        var sweeper = PhysicsFixture.Box("Sweeper", new Vector3(-10f, 0f, z), Motion.Kinematic, size: new Vector3(2f, 2f, 8f), trigger: true);
+        for (int i = 0; i < 12; i++)
+            PhysicsFixture.Box($"Box {i}", new Vector3(i % 2 * 0.6f, 0f, z + i * 0.6f - 3.3f), Motion.Dynamic, size: new Vector3(0.5f, 0.5f, 0.5f));
+        var body = sweeper.GetComponent<PhysicsBody>()!;
+        fx.Steps(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 1; step <= 100; step++)
+        {
+            body.MoveTo(new Vector3(-10f + step * 0.2f, 0f, z));
+            fx.Steps(1);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     // Two layers of boxes side by side on a ground slab: each touches the ground or the ones beside and below it.
     private static void Pile(PhysicsFixture fx, out List<SceneObject> made) => Pile(fx, out made, measure: false, out _);
 
