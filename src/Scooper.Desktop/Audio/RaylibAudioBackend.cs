@@ -71,6 +71,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return voice;
     }
 
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        SoundsOf(clip);
+    }
+
     public void Stop(AudioVoice voice)
     {
         if (!_voices.Remove(voice, out var v)) return;

@@ -5,10 +5,19 @@ public abstract class BookedVoice(float pitch, bool loop)
 {
     public float Pitch { get; set; } = pitch;
 
-    public bool Loop { get; } = loop;
+    public bool Loop { get; private set; } = loop;
 
     public bool Paused { get; set; }
 
     /// <summary>Seconds into the clip.</summary>
     public float Position { get; set; }
+
+    /// <summary>Starts the entry over for a new voice, as if just made with these values.</summary>
+    protected void Restart(float pitch, bool loop)
+    {
+        Pitch = pitch;
+        Loop = loop;
+        Paused = false;
+        Position = 0f;
+    }
 }

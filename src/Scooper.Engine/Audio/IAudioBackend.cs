@@ -8,6 +8,9 @@ public interface IAudioBackend
 {
     AudioVoice Play(SoundClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Gets the clip ready to play (read from its file, loaded on the device), as its first play would.</summary>
+    void Prepare(SoundClip clip);
+
     void Stop(AudioVoice voice);
 
     void Pause(AudioVoice voice);

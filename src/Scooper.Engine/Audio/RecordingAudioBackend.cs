@@ -11,9 +11,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     private sealed class Voice(SoundClip clip, float length, float volume, float pitch, bool loop) : BookedVoice(pitch, loop)
     {
-        public SoundClip Clip { get; } = clip;
-        public float Length { get; } = length;
+        public SoundClip Clip { get; private set; } = clip;
+        public float Length { get; private set; } = length;
         public float Volume { get; set; } = volume;
+
+        public Voice Reuse(SoundClip clip, float length, float volume, float pitch, bool loop)
+        {
+            Restart(pitch, loop);
+            (Clip, Length, Volume) = (clip, length, volume);
+            return this;
+        }
     }
 
     // A voice plays on at its pitch until the clip runs out, where a looping one starts over.
@@ -47,7 +54,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 
     private readonly VoiceBook<Voice> _voices = new();
-    private readonly List<Command> _commands = new();
+    // Voices that ended or were stopped, for the next plays: a sound played should not allocate.
+    private readonly Stack<Voice> _spare = new();
+    private readonly Action<Voice> _retire;
+    private readonly List<Command> _commands = new(MaxLines);
+
+    public RecordingAudioBackend() => _retire = _spare.Push;
 
     /// <summary>Every command so far, oldest first.</summary>
     public IReadOnlyList<string> Lines => _commands.ConvertAll(static c => c.Line);
@@ -80,15 +92,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         float length = clip.Decode().Length;
         var voice = _voices.NextVoice();
-        _voices.Add(voice, new Voice(clip, length, volume, pitch, loop));
+        var entry = _spare.TryPop(out var spare) ? spare.Reuse(clip, length, volume, pitch, loop) : new Voice(clip, length, volume, pitch, loop);
+        _voices.Add(voice, entry);
         Record(new Command(Form.Play, "play", clip.Name, volume, pitch, loop));
         return voice;
+    }
+
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        clip.Decode();
     }
 
     public void Stop(AudioVoice voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
         Record(new Command(Form.OnClip, "stop", v.Clip.Name));
+        _spare.Push(v);
     }
 
     public void Pause(AudioVoice voice)
@@ -132,7 +152,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public float PositionOf(AudioVoice voice) => _voices.PositionOf(voice);
 
-    public void Update(float deltaSeconds) => _voices.Update(deltaSeconds, PlaysOn);
+    public void Update(float deltaSeconds) => _voices.Update(deltaSeconds, PlaysOn, _retire);
 
     private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

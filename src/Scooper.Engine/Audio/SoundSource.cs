@@ -115,8 +115,15 @@ public sealed class SoundSource : Component
         foreach (var shot in _oneShots) shot.Backend.Resume(shot.Voice);
     }
 
+    /// <summary>Gets <see cref="clip"/> ready now, so its first play reads no file in the middle of play.</summary>
+    public void Prepare()
+    {
+        if (IsAlive(clip)) AudioOutput.Backend.Prepare(clip!);
+    }
+
     protected override void OnEnabled()
     {
+        Prepare();
         if (playOnEnable && IsAlive(clip)) Play();
     }
 

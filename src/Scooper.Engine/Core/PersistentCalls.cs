@@ -91,6 +91,10 @@ public sealed class PersistentCallList
 
     private List<Action>? _listeners;
 
+    // Reused by every call that takes an argument: a reflected call copies its arguments before it
+    // runs, so a call the method makes back into this list cannot disturb the one under way.
+    private object?[]? _argument;
+
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -119,7 +123,7 @@ public sealed class PersistentCallList
         foreach (var listener in added.Items) listener();
     }
 
-    private static void InvokeStored(PersistentCall call, PersistentArgument passed)
+    private void InvokeStored(PersistentCall call, PersistentArgument passed)
     {
         var target = call.Resolve();
         if (!EngineObject.IsAlive(target))
@@ -145,8 +149,21 @@ public sealed class PersistentCallList
             Log.Error($"Stored call: {target.GetType().Name} has no method {call.method}({signature}).");
             return;
         }
-        object?[]? args = argument.kind == PersistentArgumentKind.None ? null : [argument.value];
-        method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
+        if (argument.kind == PersistentArgumentKind.None)
+        {
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
+            return;
+        }
+        var args = _argument ??= new object?[1];
+        args[0] = argument.value;
+        try
+        {
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
+        }
+        finally
+        {
+            args[0] = null;
+        }
     }
 
     /// <summary>

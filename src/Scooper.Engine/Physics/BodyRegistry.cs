@@ -162,8 +162,7 @@ internal sealed class BodyRegistry
     private SimBody StaticHome(SceneObject obj)
     {
         if (_staticHomes.TryGetValue(obj, out var home)) return home;
-        var rigid = _world.Jitter.CreateRigidBody();
-        rigid.MotionType = MotionType.Static;
+        var rigid = JitterBodies.CreateStatic(_world.Jitter);
         home = new SimBody(_world, rigid, obj, body: null) { Fresh = false };
         _staticHomes[obj] = home;
         Statics.Add(home);
@@ -185,12 +184,28 @@ internal sealed class BodyRegistry
             throw;
         }
         home.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ReservePairs(shape, home);
         home.Shapes.Add(shape);
         Shapes.Add(shape);
         if (shape.IsTrigger) Triggers.Add(shape);
         ByShapeId[shape.ShapeId] = shape;
         if (!home.IsStatic) home.Rigid.SetActivationState(true);
         MarkChanged(home);
+    }
+
+    // Triggers and moving shapes meet more pairs at once than their lists start with; growing them
+    // would allocate in play, on every level, as each level brings new shapes.
+    private static void ReservePairs(ColliderShape shape, SimBody home)
+    {
+        if (shape.IsTrigger)
+        {
+            shape.Overlaps.EnsureCapacity(PhysicsCapacities.PairsPerTrigger);
+        }
+        else if (!home.IsStatic)
+        {
+            shape.Overlaps.EnsureCapacity(PhysicsCapacities.PairsPerMovingShape);
+            shape.Touches.EnsureCapacity(PhysicsCapacities.PairsPerMovingShape);
+        }
     }
 
     private void Detach(ColliderShape shape)

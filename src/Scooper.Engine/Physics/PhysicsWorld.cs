@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private Vector3 _gravity = DefaultGravity;
     private int _substeps = 2;
     private bool _allowSleeping = true;
+    private bool _stepped;
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -106,6 +107,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         if (!float.IsFinite(fixedStep) || fixedStep <= 0f)
             throw new ArgumentOutOfRangeException(nameof(fixedStep), fixedStep, "The physics step must be a positive number of seconds.");
         if (_jitter is null) return;
+        if (!_stepped)
+        {
+            DeepContactWarmup.Run();
+            _stepped = true;
+        }
         long t0 = Stopwatch.GetTimestamp();
         _registry.Flush();
         _events.Dispatch();
@@ -160,7 +166,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     internal void BodyEnabled(PhysicsBody body)
     {
         if (body.Sim is not null) return;
-        var rigid = Jitter.CreateRigidBody();
+        var rigid = JitterBodies.CreateMoving(Jitter);
         rigid.Damping = (0f, 0f);
         var home = _registry.BodyEnabled(body, rigid);
         _sync.ApplySettings(home, created: true);
@@ -217,6 +223,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             AllowDeactivation = _allowSleeping,
             BroadPhaseFilter = _filter,
         };
+        ArbiterReserve.Fill(world, PhysicsCapacities.Pairs);
         return world;
     }
 

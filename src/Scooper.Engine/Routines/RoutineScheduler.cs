@@ -104,7 +104,7 @@ public sealed class RoutineScheduler
     {
         while (true)
         {
-            var top = h.Frames.Peek();
+            var top = h.Current!;
             bool more;
             try
             {
@@ -119,8 +119,7 @@ public sealed class RoutineScheduler
             if (!h.IsRunning) return;
             if (!more)
             {
-                h.Frames.Pop();
-                if (h.Frames.Count == 0)
+                if (!h.Leave())
                 {
                     Stop(h);
                     return;
@@ -129,7 +128,7 @@ public sealed class RoutineScheduler
             }
             if (top.Current is IEnumerator nested)
             {
-                h.Frames.Push(nested);
+                h.Enter(nested);
                 continue;
             }
             SetWait(h, top.Current);

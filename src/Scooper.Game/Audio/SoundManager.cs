@@ -46,6 +46,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             source.Pitch = sound.Pitch;
             source.loop = sound.Loop;
             source.outputGroup = sound.isMusic ? musicGroup : sfxGroup;
+            source.Prepare();
         }
     }
 

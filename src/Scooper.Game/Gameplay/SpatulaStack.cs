@@ -91,8 +91,10 @@ public sealed class SpatulaStack : Component, IContactListener
             return;
         }
         GetLocations();
-        var held = new Boxes { box = willStack };
-        throwBoxes[counter - 1] = held;
+        // Each slot keeps its holder from one scoop to the next; a throw has let go of it by then.
+        var held = throwBoxes[counter - 1];
+        held.box = willStack;
+        held.curveReference = null;
         held.tweenReference = willStack.GetComponent<FeedbackScript>();
         if (EngineObject.IsAlive(held.tweenReference)) held.tweenReference!.FeedBackCaller();
 

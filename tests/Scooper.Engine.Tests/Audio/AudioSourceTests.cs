@@ -1,6 +1,7 @@
 using Scooper.Engine.Audio;
 using Scooper.Engine.Core;
 using Scooper.Engine.Hosting;
+using Scooper.Engine.Platform;
 using Scooper.Engine.Tests.Platform;
 
 namespace Scooper.Engine.Tests.Audio;
@@ -194,5 +195,30 @@ public sealed class AudioSourceTests
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => source.Pitch = pitch);
         Assert.Contains("pitch must be positive", error.Message);
+    }
+
+    [Fact]
+    public void A_voice_played_after_others_ended_or_stopped_starts_fresh_and_allocates_nothing()
+    {
+        var music = Clip("music", seconds: 2f);
+        var coin = Clip("coin", seconds: 0.25f);
+        var looped = _backend.Play(music, 0.5f, 2f, loop: true);
+        _backend.Pause(looped);
+        _backend.Update(0.1f);
+        _backend.Stop(looped);
+
+        var fresh = _backend.Play(coin, 1f, 1f, loop: false);
+
+        var voice = Assert.Single(_backend.Voices);
+        Assert.Equal((fresh, "coin", 1f, 1f, false, VoiceState.Playing, 0f), (voice.Voice, voice.Clip.Name, voice.Volume, voice.Pitch, voice.Loop, voice.State, voice.Position));
+        _backend.Update(0.3f);
+        Assert.Empty(_backend.Voices);
+        _backend.ClearLines();
+        Assert.Equal(0, AllocationMeter.LeastPerRound(() =>
+        {
+            _backend.Stop(_backend.Play(music, 1f, 1f, loop: true));
+            _backend.Play(coin, 1f, 1f, loop: false);
+            _backend.Update(0.3f);
+        }));
     }
 }

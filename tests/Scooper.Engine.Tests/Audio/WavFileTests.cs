@@ -3,6 +3,7 @@ using System.Text;
 using Scooper.Engine.Audio;
 using Scooper.Engine.Content;
 using Scooper.Engine.Core;
+using Scooper.Engine.Hosting;
 using Scooper.Engine.Tests.Storage;
 
 namespace Scooper.Engine.Tests.Audio;
@@ -86,6 +87,14 @@ public sealed class WavFileTests
         Assert.Contains(reason, error.Message);
     }
 
+    /// <summary>Half a second of silence written to Sounds/jump.wav in <paramref name="folder"/>, and a clip over it.</summary>
+    private static SoundClip HalfSecondJump(TempFolder folder)
+    {
+        Directory.CreateDirectory(folder.File("Sounds"));
+        File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
+        return LoadedClip(folder, "Sounds/jump.wav");
+    }
+
     /// <summary>A clip over <paramref name="file"/> as content loading finds it in <paramref name="folder"/>.</summary>
     private static SoundClip LoadedClip(TempFolder folder, string file)
     {
@@ -95,12 +104,32 @@ public sealed class WavFileTests
     }
 
     [Fact]
+    public void A_source_reads_its_file_clip_when_it_wakes_up_so_the_first_play_reads_no_file()
+    {
+        using var folder = new TempFolder();
+        var clip = HalfSecondJump(folder);
+        StandardRuntime.Create(rethrowExceptions: true);
+        var backend = new RecordingAudioBackend();
+        AudioOutput.Backend = backend;
+        var speaker = new SceneObject("speaker");
+        speaker.SetActive(false);
+        var source = speaker.AddComponent<SoundSource>();
+        source.clip = clip;
+        Assert.False(clip.IsDecoded);
+
+        speaker.SetActive(true);
+        File.Delete(folder.File("Sounds/jump.wav"));
+        source.Play();
+
+        Assert.True(clip.IsDecoded);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void A_file_clip_is_read_once_from_the_content_folder_so_headless_voices_last_as_long_as_it()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File("Sounds"));
-        File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
-        var clip = LoadedClip(folder, "Sounds/jump.wav");
+        var clip = HalfSecondJump(folder);
         var backend = new RecordingAudioBackend();
 
         var voice = backend.Play(clip, 1f, 1f, loop: false);
@@ -118,9 +147,7 @@ public sealed class WavFileTests
     public void A_clip_whose_file_no_longer_reads_when_first_played_is_a_content_error_of_the_clip()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File("Sounds"));
-        File.WriteAllBytes(folder.File("Sounds/jump.wav"), Wav(1, 1024, 16, new byte[1024]));
-        var clip = LoadedClip(folder, "Sounds/jump.wav");
+        var clip = HalfSecondJump(folder);
         byte[] torn = Wav(1, 1024, 16, new byte[1024]);
         BinaryPrimitives.WriteUInt32LittleEndian(torn.AsSpan(40), uint.MaxValue);
         File.WriteAllBytes(folder.File("Sounds/jump.wav"), torn);

@@ -118,6 +118,56 @@ public sealed class PersistentCallTests : IDisposable
         Assert.Equal(60, heard);
     }
 
+    [Fact]
+    public void Raising_an_event_whose_calls_take_an_argument_allocates_nothing()
+    {
+        var target = Template.AddComponent<ProbePeer>(new Template("t").AddRoot("peer"));
+        var list = new PersistentCallList
+        {
+            calls =
+            {
+                new PersistentCall { target = target, method = "Remember", argument = PersistentArgument.Of(7) },
+                new PersistentCall { target = target, method = "Note", argument = PersistentArgument.Of("seen") },
+            },
+        };
+
+        Assert.Equal(0, AllocationMeter.LeastPerRound(list.Invoke, callsPerRound: 20));
+        Assert.Equal((7, "seen"), (target.Remembered, target.note));
+    }
+
+    [Fact]
+    public void A_call_that_raises_its_own_event_again_leaves_each_call_its_own_argument()
+    {
+        var peer = new Template("t").AddRoot("peer");
+        var target = Template.AddComponent<ProbePeer>(peer);
+        var relay = Template.AddComponent<Relay>(peer);
+        var list = new PersistentCallList();
+        list.calls.Add(new PersistentCall { target = relay, method = "Pass", argument = PersistentArgument.Of("first") });
+        list.calls.Add(new PersistentCall { target = target, method = "Count", argument = PersistentArgument.Of(2) });
+        relay.Again = list;
+        relay.Heard = target.Heard;
+
+        list.Invoke();
+
+        Assert.Equal(["pass first", "pass first", "count 2", "count 2"], target.Heard);
+    }
+
+    /// <summary>Hears a text, and the first time raises the event it was called from once more.</summary>
+    private sealed class Relay : Component
+    {
+        public PersistentCallList? Again { get; set; }
+
+        public List<string> Heard { get; set; } = [];
+
+        public void Pass(string text)
+        {
+            Heard.Add("pass " + text);
+            var again = Again;
+            Again = null;
+            again?.Invoke();
+        }
+    }
+
     [Theory]
     [InlineData("", PersistentArgumentKind.None, null)]
     [InlineData(", \"arg\": \"go\"", PersistentArgumentKind.String, "go")]

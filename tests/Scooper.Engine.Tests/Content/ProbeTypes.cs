@@ -88,6 +88,13 @@ public sealed class ProbePeer : Component
     public void Scale(float f) => Heard.Add("scale " + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private void Toggle(bool on) => Heard.Add("toggle " + on);
+
+    /// <summary>Keeps the last number and text it was given; unlike the others it allocates nothing.</summary>
+    public int Remembered { get; private set; }
+
+    public void Remember(int n) => Remembered = n;
+
+    public void Note(string text) => note = text;
 }
 
 /// <summary>A second component type to test component references by type.</summary>

@@ -113,6 +113,44 @@ public sealed class RoutineWaitTests
     }
 
     [Fact]
+    public void Routines_nested_two_deep_hand_back_to_each_outer_one_in_turn()
+    {
+        var (runtime, host) = Make();
+        var log = new List<string>();
+
+        IEnumerator Innermost()
+        {
+            log.Add("innermost");
+            yield break;
+        }
+
+        IEnumerator Middle()
+        {
+            yield return Innermost();
+            log.Add("middle");
+            yield return null;
+            log.Add("middle done");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            log.Add("outer");
+            yield return Middle();
+            log.Add("outer done");
+        }
+
+        var handle = host.StartRoutine(Outer());
+        Assert.Equal(new[] { "innermost", "middle" }, log);
+        runtime.Frame(0.01f);
+        Assert.Equal(new[] { "innermost", "middle", "middle done", "outer", "innermost", "middle" }, log);
+        runtime.Frame(0.01f);
+
+        Assert.Equal(new[] { "innermost", "middle", "middle done", "outer", "innermost", "middle", "middle done", "outer done" }, log);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
     public void Waiting_on_another_routine_handle()
     {
         var (runtime, host) = Make();

@@ -64,6 +64,13 @@ public sealed class SoundManagerTests : IDisposable
     private string[] Playing => _backend.Voices.Where(v => v.State == VoiceState.Playing).Select(v => v.Clip.Name).ToArray();
 
     [Fact]
+    public void Every_named_sound_is_read_while_the_scene_builds_not_on_its_first_play()
+    {
+        Assert.NotEmpty(Sounds.sounds);
+        Assert.All(Sounds.sounds, s => Assert.True(s.Clip!.IsDecoded, $"'{s.Name}' is read only when first played"));
+    }
+
+    [Fact]
     public void Creation_gives_each_sound_its_own_silent_source_as_the_table_sets_it_shows_both_switches_on_and_the_scene_starts_the_music()
     {
         var sources = Sounds.SceneObject.GetComponents<SoundSource>();
