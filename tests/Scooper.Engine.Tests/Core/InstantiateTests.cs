@@ -79,6 +79,34 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void A_template_changed_between_copies_is_copied_as_it_is_now()
+    {
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        var template = new Template("t");
+        var root = template.AddRoot("root");
+        var first = Template.AddChild(root, "first");
+        var p = Template.AddComponent<Pointer>(root);
+        p.target = first;
+        _ = Objects.Instantiate(template);
+
+        var late = Template.AddChild(root, "late");
+        Template.AddComponent<Pointer>(late).target = root;
+        p.peer = late.GetComponent<Pointer>();
+        var grown = Objects.Instantiate(template);
+        var grownLate = grown.Transform.Find("late")!.Owner;
+        Assert.Same(grown.Transform.Find("first")!.Owner, grown.GetComponent<Pointer>()!.target);
+        Assert.Same(grownLate.GetComponent<Pointer>(), grown.GetComponent<Pointer>()!.peer);
+        Assert.Same(grown, grownLate.GetComponent<Pointer>()!.target);
+
+        // An object taken out of the template is outside it now: references to it are kept as they are.
+        first.Transform.DetachFromParentRaw();
+        var shrunk = Objects.Instantiate(template);
+        Assert.Null(shrunk.Transform.Find("first"));
+        Assert.Same(first, shrunk.GetComponent<Pointer>()!.target);
+        Assert.Same(shrunk.Transform.Find("late")!.Owner.GetComponent<Pointer>(), shrunk.GetComponent<Pointer>()!.peer);
+    }
+
+    [Fact]
     public void Inactive_children_are_copied_inactive_and_not_created_until_activated()
     {
         var runtime = StandardRuntime.Create(rethrowExceptions: true);

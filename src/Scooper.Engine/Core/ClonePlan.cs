@@ -1,0 +1,74 @@
+using System.Runtime.CompilerServices;
+
+namespace Scooper.Engine.Core;
+
+/// <summary>
+/// The engine objects of source trees in the order a copy walks them (each object, its transform, its
+/// live components, then its children), and where each sits in that order, so a copy can map
+/// references into the tree through an array. A tree's plan is kept while a walk still meets the same
+/// objects in the same order.
+/// </summary>
+internal sealed class ClonePlan
+{
+    private static readonly ConditionalWeakTable<SceneObject, ClonePlan> ByRoot = new();
+
+    private readonly EngineObject[] _sources;
+    private readonly Dictionary<EngineObject, int> _slots;
+
+    private ClonePlan(List<EngineObject> sources)
+    {
+        _sources = sources.ToArray();
+        _slots = new Dictionary<EngineObject, int>(_sources.Length, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _sources.Length; i++) _slots[_sources[i]] = i;
+    }
+
+    public int Count => _sources.Length;
+
+    public EngineObject this[int slot] => _sources[slot];
+
+    public bool TryGetSlot(EngineObject source, out int slot) => _slots.TryGetValue(source, out slot);
+
+    /// <summary>The kept plan of one tree, made anew when the tree has changed since.</summary>
+    public static ClonePlan For(SceneObject root)
+    {
+        if (ByRoot.TryGetValue(root, out var kept) && kept.Matches(root)) return kept;
+        var plan = Of(new[] { root });
+        ByRoot.AddOrUpdate(root, plan);
+        return plan;
+    }
+
+    /// <summary>A plan over several trees, made for one copy.</summary>
+    public static ClonePlan Of(IReadOnlyList<SceneObject> roots)
+    {
+        var sources = new List<EngineObject>();
+        foreach (var root in roots) Walk(root, sources);
+        return new ClonePlan(sources);
+    }
+
+    private static void Walk(SceneObject obj, List<EngineObject> into)
+    {
+        into.Add(obj);
+        into.Add(obj.Transform);
+        foreach (var c in obj.Components)
+            if (!c.IsDestroyed) into.Add(c);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Walk(obj.Transform.GetChild(i).Owner, into);
+    }
+
+    private bool Matches(SceneObject root)
+    {
+        int next = 0;
+        return Matches(root, ref next) && next == _sources.Length;
+    }
+
+    private bool Matches(SceneObject obj, ref int next)
+    {
+        if (!Meets(obj, ref next) || !Meets(obj.Transform, ref next)) return false;
+        foreach (var c in obj.Components)
+            if (!c.IsDestroyed && !Meets(c, ref next)) return false;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (!Matches(obj.Transform.GetChild(i).Owner, ref next)) return false;
+        return true;
+    }
+
+    private bool Meets(EngineObject obj, ref int next) => next < _sources.Length && ReferenceEquals(_sources[next++], obj);
+}
