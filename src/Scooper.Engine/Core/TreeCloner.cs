@@ -75,11 +75,7 @@ internal sealed class TreeCloner
             if (_copies[i] is Component copy) CopyFields(_plan[i], copy);
     }
 
-    private void CopyFields(object from, object to)
-    {
-        foreach (var f in SerializedFields.For(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from)));
-    }
+    private void CopyFields(object from, object to) => FieldCopier.For(from.GetType())(this, from, to);
 
     private object? CopyValue(object? value)
     {

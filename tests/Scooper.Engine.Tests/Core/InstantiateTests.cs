@@ -34,6 +34,56 @@ public sealed class InstantiateTests
         public Shared? asset;
     }
 
+    private struct Pair
+    {
+        public int number;
+        public float weight;
+    }
+
+    private class Based : Component
+    {
+        [Serialized] private float _secret;
+
+        public float Secret { get => _secret; set => _secret = value; }
+    }
+
+    private sealed class Derived : Based
+    {
+        public Pair pair;
+        public string label = "";
+        public object? boxed;
+        public Action? callback;
+        public Vector3 offset;
+        public Pair[] pairs = Array.Empty<Pair>();
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_by_value_and_base_fields_too()
+    {
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        var template = new Template("t");
+        var root = template.AddRoot("root");
+        var d = Template.AddComponent<Derived>(root);
+        d.Secret = 2.5f;
+        d.pair = new Pair { number = 4, weight = 0.5f };
+        d.label = "tag";
+        d.boxed = 11;
+        d.callback = () => { };
+        d.offset = new Vector3(1, 2, 3);
+        d.pairs = new[] { new Pair { number = 9 } };
+
+        var copy = Objects.Instantiate(template).GetComponent<Derived>()!;
+        Assert.Equal(2.5f, copy.Secret);
+        Assert.Equal(4, copy.pair.number);
+        Assert.Equal(0.5f, copy.pair.weight);
+        Assert.Equal("tag", copy.label);
+        Assert.Equal(11, copy.boxed);
+        Assert.Null(copy.callback);
+        Assert.Equal(new Vector3(1, 2, 3), copy.offset);
+        Assert.NotSame(d.pairs, copy.pairs);
+        Assert.Equal(9, Assert.Single(copy.pairs).number);
+    }
+
     [Fact]
     public void Inner_references_point_into_the_copy_and_outer_ones_stay()
     {
