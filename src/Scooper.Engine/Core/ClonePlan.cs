@@ -15,6 +15,10 @@ internal sealed class ClonePlan
     private readonly EngineObject[] _sources;
     private readonly Dictionary<EngineObject, int> _slots;
 
+    // The copies' slots of the last copy, cleared, for the next one; a copy made while another is
+    // under way (a created callback copying the same tree) gets its own.
+    private EngineObject[]? _spareCopies;
+
     private ClonePlan(List<EngineObject> sources)
     {
         _sources = sources.ToArray();
@@ -27,6 +31,15 @@ internal sealed class ClonePlan
     public EngineObject this[int slot] => _sources[slot];
 
     public bool TryGetSlot(EngineObject source, out int slot) => _slots.TryGetValue(source, out slot);
+
+    /// <summary>Room for one copy's objects, slot by slot; give it back with <see cref="ReturnCopies"/>.</summary>
+    public EngineObject[] RentCopies() => Interlocked.Exchange(ref _spareCopies, null) ?? new EngineObject[_sources.Length];
+
+    public void ReturnCopies(EngineObject[] copies)
+    {
+        Array.Clear(copies);
+        Volatile.Write(ref _spareCopies, copies);
+    }
 
     /// <summary>The kept plan of one tree, made anew when the tree has changed since.</summary>
     public static ClonePlan For(SceneObject root)

@@ -21,15 +21,22 @@ internal sealed class TreeCloner
     private TreeCloner(ClonePlan plan)
     {
         _plan = plan;
-        _copies = new EngineObject[plan.Count];
+        _copies = plan.RentCopies();
     }
 
     public static SceneObject CloneDetached(SceneObject source)
     {
         var cloner = new TreeCloner(ClonePlan.For(source));
-        var copy = cloner.CloneObjects(source);
-        cloner.CopyComponentFields();
-        return copy;
+        try
+        {
+            var copy = cloner.CloneObjects(source);
+            cloner.CopyComponentFields();
+            return copy;
+        }
+        finally
+        {
+            cloner._plan.ReturnCopies(cloner._copies);
+        }
     }
 
     /// <summary>Copies several trees at once, so references between them point into the copies too.</summary>

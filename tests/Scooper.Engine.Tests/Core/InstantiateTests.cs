@@ -154,6 +154,10 @@ public sealed class InstantiateTests
         Assert.Null(shrunk.Transform.Find("first"));
         Assert.Same(first, shrunk.GetComponent<Pointer>()!.target);
         Assert.Same(shrunk.Transform.Find("late")!.Owner.GetComponent<Pointer>(), shrunk.GetComponent<Pointer>()!.peer);
+
+        var again = Objects.Instantiate(template);
+        Assert.Same(again.Transform.Find("late")!.Owner.GetComponent<Pointer>(), again.GetComponent<Pointer>()!.peer);
+        Assert.Same(again, again.Transform.Find("late")!.Owner.GetComponent<Pointer>()!.target);
     }
 
     [Fact]
