@@ -8,7 +8,7 @@ namespace Scooper.Engine.Core;
 /// Copies a type's serialized fields from one instance to another in compiled code: value types and
 /// strings as they are (never boxed), every other field through the cloner's <c>CopyValue</c>.
 /// </summary>
-internal static class FieldCopier
+public static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<TreeCloner, object, object>> Cache = new();
 
@@ -16,13 +16,42 @@ internal static class FieldCopier
         typeof(TreeCloner).GetMethod("CopyValue", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingMethodException(nameof(TreeCloner), "CopyValue");
 
-    public static Action<TreeCloner, object, object> For(Type type) => Cache.GetOrAdd(type, Compile);
+    internal static Action<TreeCloner, object, object> For(Type type) => Cache.GetOrAdd(type, Compile);
+
+    /// <summary>Compiles the copier of <paramref name="type"/> ahead of its first copy; runs none of the type's code.</summary>
+    public static void Prepare(Type type) => Prepare(type, new HashSet<Type>());
+
+    // The plain data a component holds is copied field by field too: its copiers are made with it.
+    private static void Prepare(Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type)) return;
+        // A copier is compiled to machine code at its first call: a call with no source does just that.
+        For(type)(null!, null!, null!);
+        foreach (var f in SerializedFields.For(type))
+            foreach (var held in HeldTypes(f.FieldType))
+                if (IsPlainData(held)) Prepare(held, seen);
+    }
+
+    private static IEnumerable<Type> HeldTypes(Type fieldType)
+    {
+        if (fieldType.IsArray) return new[] { fieldType.GetElementType()! };
+        return fieldType.IsGenericType ? fieldType.GetGenericArguments().Append(fieldType) : new[] { fieldType };
+    }
+
+    private static bool IsPlainData(Type t) =>
+        t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t != typeof(string) && !t.IsArray
+        && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t);
 
     private static Action<TreeCloner, object, object> Compile(Type type)
     {
         var method = new DynamicMethod("Copy" + type.Name, null, new[] { typeof(TreeCloner), typeof(object), typeof(object) },
             typeof(FieldCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+        var copy = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Brtrue_S, copy);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(copy);
         foreach (var f in SerializedFields.For(type))
         {
             il.Emit(OpCodes.Ldarg_2);
