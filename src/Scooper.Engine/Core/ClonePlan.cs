@@ -13,7 +13,10 @@ internal sealed class ClonePlan
     private static readonly ConditionalWeakTable<SceneObject, ClonePlan> ByRoot = new();
 
     private readonly EngineObject[] _sources;
-    private readonly Dictionary<EngineObject, int> _slots;
+
+    // Slots of the objects the tree's fields name (-1: outside the tree), found on first use: most of a
+    // tree's objects are never named, and a plan lives as long as its template.
+    private readonly Dictionary<EngineObject, int> _slots = new(ReferenceEqualityComparer.Instance);
 
     // The copies' slots of the last copy, cleared, for the next one; a copy made while another is
     // under way (a created callback copying the same tree) gets its own.
@@ -22,15 +25,29 @@ internal sealed class ClonePlan
     private ClonePlan(List<EngineObject> sources)
     {
         _sources = sources.ToArray();
-        _slots = new Dictionary<EngineObject, int>(_sources.Length, ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < _sources.Length; i++) _slots[_sources[i]] = i;
     }
 
     public int Count => _sources.Length;
 
     public EngineObject this[int slot] => _sources[slot];
 
-    public bool TryGetSlot(EngineObject source, out int slot) => _slots.TryGetValue(source, out slot);
+    public bool TryGetSlot(EngineObject source, out int slot)
+    {
+        // Copies on other threads (a scene built in the background) may share the plan.
+        lock (_slots)
+        {
+            if (!_slots.TryGetValue(source, out slot))
+                _slots[source] = slot = SlotOf(source);
+        }
+        return slot >= 0;
+    }
+
+    private int SlotOf(EngineObject source)
+    {
+        for (int i = 0; i < _sources.Length; i++)
+            if (ReferenceEquals(_sources[i], source)) return i;
+        return -1;
+    }
 
     /// <summary>Room for one copy's objects, slot by slot; give it back with <see cref="ReturnCopies"/>.</summary>
     public EngineObject[] RentCopies() => Interlocked.Exchange(ref _spareCopies, null) ?? new EngineObject[_sources.Length];
@@ -41,9 +58,13 @@ internal sealed class ClonePlan
         Volatile.Write(ref _spareCopies, copies);
     }
 
-    /// <summary>The kept plan of one tree, made anew when the tree has changed since.</summary>
+    /// <summary>
+    /// The kept plan of a template tree, made anew when the tree has changed since; a live tree, which
+    /// changes as it plays and goes when destroyed, gets a plan for this copy alone.
+    /// </summary>
     public static ClonePlan For(SceneObject root)
     {
+        if (!root.IsPrototype) return Of(new[] { root });
         if (ByRoot.TryGetValue(root, out var kept) && kept.Matches(root)) return kept;
         var plan = Of(new[] { root });
         ByRoot.AddOrUpdate(root, plan);
