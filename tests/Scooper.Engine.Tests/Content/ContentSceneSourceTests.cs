@@ -6,6 +6,10 @@ namespace Scooper.Engine.Tests.Content;
 
 public sealed class ContentSceneSourceTests : IDisposable
 {
+    // A background load waits for a thread-pool thread, which a busy parallel test run (tests blocked
+    // on child processes) can be slow to lend: the bound only ends a load that never comes.
+    private const int BackgroundLoadFrames = 30_000;
+
     private readonly ContentFolder _folder = new ContentFolder().WriteAll();
 
     public ContentSceneSourceTests()
@@ -58,7 +62,7 @@ public sealed class ContentSceneSourceTests : IDisposable
 
         var load = runtime.Scenes.LoadInBackground(1);
         load.AllowActivation = true;
-        for (int i = 0; i < 600 && !load.IsDone; i++)
+        for (int i = 0; i < BackgroundLoadFrames && !load.IsDone; i++)
         {
             runtime.Frame(1f / 60);
             if (!load.IsDone) Thread.Sleep(1);
@@ -79,7 +83,7 @@ public sealed class ContentSceneSourceTests : IDisposable
         runtime.Scenes.LoadInBackground(1);
         var e = Assert.Throws<ContentException>(() =>
         {
-            for (int i = 0; i < 600; i++)
+            for (int i = 0; i < BackgroundLoadFrames; i++)
             {
                 runtime.Frame(1f / 60);
                 Thread.Sleep(1);
