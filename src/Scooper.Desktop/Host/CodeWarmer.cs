@@ -7,7 +7,8 @@ namespace Scooper.Desktop.Host;
 /// <summary>
 /// Compiles the game's own code on a spare thread while the first screens show, so the first level
 /// build does not wait for the JIT. Compiling runs no game code (not even static constructors), so
-/// nothing the game does changes. Generic code is left alone: it is compiled per use.
+/// nothing the game does changes. Generic code is left alone: it is compiled per use. Components'
+/// field copiers, which every template copy uses, are compiled here too.
 /// </summary>
 public static class CodeWarmer
 {
@@ -22,12 +23,28 @@ public static class CodeWarmer
 
     public static void Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Compile(assemblies.SelectMany(LoadableTypes))) { IsBackground = true, Name = "code warmer", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
+        // Copiers on a thread of their own: the methods take the other about as long as the boot leaves.
+        StartThread("copier warmer", () => PrepareCopiers(assemblies.SelectMany(LoadableTypes)));
+        StartThread("code warmer", () => CompileMethods(assemblies.SelectMany(LoadableTypes)));
     }
 
-    /// <summary>Compiles the methods and constructors of <paramref name="types"/> on the calling thread.</summary>
-    internal static void Compile(IEnumerable<Type> types)
+    private static void StartThread(string name, ThreadStart work) =>
+        new Thread(work) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+
+    /// <summary>Compiles the methods, constructors and component copiers of <paramref name="types"/> on the calling thread.</summary>
+    internal static void Compile(IReadOnlyCollection<Type> types)
+    {
+        PrepareCopiers(types);
+        CompileMethods(types);
+    }
+
+    private static void PrepareCopiers(IEnumerable<Type> types)
+    {
+        foreach (Type type in types)
+            if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters) FieldCopier.Prepare(type);
+    }
+
+    private static void CompileMethods(IEnumerable<Type> types)
     {
         foreach (Type type in types)
         {

@@ -218,7 +218,7 @@ public sealed class Runtime
     /// <summary>Copies a tree into this runtime's scene, then runs the created and enabled callbacks in tree order.</summary>
     internal SceneObject InstantiateTree(SceneObject source, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
-        var copy = new TreeCloner().CloneDetached(source);
+        var copy = TreeCloner.CloneDetached(source);
         AttachToRuntime(copy);
         Scene.AddRoot(copy);
         if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
@@ -231,7 +231,7 @@ public sealed class Runtime
     /// <summary>Copies every root of a scene in one pass, then runs the callbacks root by root.</summary>
     internal void InstantiateScene(Template scene)
     {
-        var copies = new TreeCloner().CloneDetached(scene.Roots);
+        var copies = TreeCloner.CloneDetached(scene.Roots);
         foreach (var copy in copies)
         {
             AttachToRuntime(copy);

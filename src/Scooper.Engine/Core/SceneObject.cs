@@ -8,7 +8,7 @@ public sealed class SceneObject : EngineObject
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
 
     /// <summary>A live root object in the current runtime's scene.</summary>
@@ -16,8 +16,9 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, Runtime? runtime)
+    internal SceneObject(string name, Runtime? runtime, int componentCapacity = 0)
     {
+        _components = new List<Component>(componentCapacity);
         Name = name;
         Transform = new Transform(this) { Name = name };
         Runtime = runtime;
@@ -120,8 +121,9 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.Owner.ActiveSelf) continue;
             var found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -140,8 +142,9 @@ public sealed class SceneObject : EngineObject
     private void CollectInChildren<T>(bool includeInactive, List<T> into) where T : class
     {
         GetComponents(into);
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.Owner.ActiveSelf) continue;
             child.Owner.CollectInChildren(includeInactive, into);
         }
@@ -170,7 +173,7 @@ public sealed class SceneObject : EngineObject
     internal void OnParentChanged()
     {
         foreach (var c in _components) c.ParentChanged();
-        foreach (var child in Transform.Children) child.Owner.OnParentChanged();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.OnParentChanged();
     }
 
     internal void MarkDestroyed()
@@ -185,6 +188,6 @@ public sealed class SceneObject : EngineObject
 
     public override string ToString() => $"{Name} (SceneObject)";
 
-    internal static SceneObject CreatePrototype(string name) => new(name, runtime: null);
+    internal static SceneObject CreatePrototype(string name, int componentCapacity = 0) => new(name, runtime: null, componentCapacity);
 
 }

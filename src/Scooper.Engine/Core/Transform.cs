@@ -9,7 +9,10 @@ namespace Scooper.Engine.Core;
 /// </summary>
 public sealed class Transform : EngineObject
 {
-    private readonly List<Transform> _children = new();
+    // Most objects are leaves: their child list is made with the first child.
+    private static readonly List<Transform> NoChildren = new();
+
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -30,9 +33,7 @@ public sealed class Transform : EngineObject
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => _children.Count;
-
-    internal List<Transform> Children => _children;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Vector3 LocalPosition
     {
@@ -95,14 +96,14 @@ public sealed class Transform : EngineObject
         Changed();
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
-    public int GetSiblingIndex() => Parent is null ? Owner.Runtime?.Scene.RootIndexOf(Owner) ?? 0 : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? Owner.Runtime?.Scene.RootIndexOf(Owner) ?? 0 : Parent._children!.IndexOf(this);
 
     /// <summary>The direct child with this name, or null.</summary>
     public Transform? Find(string childName)
     {
-        foreach (var child in _children)
+        foreach (var child in _children ?? NoChildren)
             if (child.Owner.Name == childName) return child;
         return null;
     }
@@ -165,11 +166,11 @@ public sealed class Transform : EngineObject
         Vector3 worldScale = LossyScale;
 
         var runtime = Owner.Runtime;
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) Parent._children!.Remove(this);
         else runtime?.Scene.RemoveRoot(Owner);
 
         Parent = parent;
-        if (parent is not null) parent._children.Add(this);
+        if (parent is not null) parent.AddChild(this);
         else runtime?.Scene.AddRoot(Owner);
 
         if (keepWorld)
@@ -187,13 +188,21 @@ public sealed class Transform : EngineObject
     internal void AttachChildRaw(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        AddChild(child);
         child.MarkDirty();
     }
 
+    /// <summary>Makes room for exactly <paramref name="count"/> children before any is attached.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) _children ??= new List<Transform>(count);
+    }
+
+    private void AddChild(Transform child) => (_children ??= new List<Transform>()).Add(child);
+
     internal void DetachFromParentRaw()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
     }
 
@@ -224,6 +233,7 @@ public sealed class Transform : EngineObject
         // A dirty transform always has dirty descendants: refreshing a child refreshes its parents first.
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_children is null) return;
         foreach (var child in _children) child.MarkDirty();
     }
 

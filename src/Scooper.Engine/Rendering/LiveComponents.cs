@@ -10,6 +10,10 @@ public sealed class LiveComponents<T> where T : Component
 {
     private readonly List<T> _items = new();
 
+    // Membership apart from the order: a level build enables hundreds at once, and a scan per add
+    // made that quadratic.
+    private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
+
     public int Count => _items.Count;
 
     public T this[int index] => _items[index];
@@ -21,8 +25,11 @@ public sealed class LiveComponents<T> where T : Component
 
     internal void Add(T item)
     {
-        if (!_items.Contains(item)) _items.Add(item);
+        if (_members.Add(item)) _items.Add(item);
     }
 
-    internal void Remove(T item) => _items.Remove(item);
+    internal void Remove(T item)
+    {
+        if (_members.Remove(item)) _items.Remove(item);
+    }
 }

@@ -24,6 +24,14 @@ public sealed class CodeWarmerTests
         public static T Echo<T>(T value) => value;
     }
 
+    // A component's field copier is compiled as well, still without setting the type up.
+    private sealed class Part : Scooper.Engine.Core.Component
+    {
+        public int size = Witness.StaticSetUps;
+
+        static Part() => Witness.StaticSetUps++;
+    }
+
     private sealed class Holder<T>
     {
         public T? Value { get; set; }
@@ -32,7 +40,7 @@ public sealed class CodeWarmerTests
     [Fact]
     public void Compiling_runs_none_of_the_code_it_compiles()
     {
-        CodeWarmer.Compile([typeof(Probe), typeof(Holder<>), typeof(Witness)]);
+        CodeWarmer.Compile([typeof(Probe), typeof(Holder<>), typeof(Witness), typeof(Part)]);
 
         Assert.Equal(0, Witness.StaticSetUps);
         Assert.Equal(42, Probe.Next());

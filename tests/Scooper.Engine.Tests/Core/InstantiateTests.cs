@@ -34,6 +34,56 @@ public sealed class InstantiateTests
         public Shared? asset;
     }
 
+    private struct Pair
+    {
+        public int number;
+        public float weight;
+    }
+
+    private class Based : Component
+    {
+        [Serialized] private float _secret;
+
+        public float Secret { get => _secret; set => _secret = value; }
+    }
+
+    private sealed class Derived : Based
+    {
+        public Pair pair;
+        public string label = "";
+        public object? boxed;
+        public Action? callback;
+        public Vector3 offset;
+        public Pair[] pairs = Array.Empty<Pair>();
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_by_value_and_base_fields_too()
+    {
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        var template = new Template("t");
+        var root = template.AddRoot("root");
+        var d = Template.AddComponent<Derived>(root);
+        d.Secret = 2.5f;
+        d.pair = new Pair { number = 4, weight = 0.5f };
+        d.label = "tag";
+        d.boxed = 11;
+        d.callback = () => { };
+        d.offset = new Vector3(1, 2, 3);
+        d.pairs = new[] { new Pair { number = 9 } };
+
+        var copy = Objects.Instantiate(template).GetComponent<Derived>()!;
+        Assert.Equal(2.5f, copy.Secret);
+        Assert.Equal(4, copy.pair.number);
+        Assert.Equal(0.5f, copy.pair.weight);
+        Assert.Equal("tag", copy.label);
+        Assert.Equal(11, copy.boxed);
+        Assert.Null(copy.callback);
+        Assert.Equal(new Vector3(1, 2, 3), copy.offset);
+        Assert.NotSame(d.pairs, copy.pairs);
+        Assert.Equal(9, Assert.Single(copy.pairs).number);
+    }
+
     [Fact]
     public void Inner_references_point_into_the_copy_and_outer_ones_stay()
     {
@@ -76,6 +126,38 @@ public sealed class InstantiateTests
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.False(copy.IsPrototype);
         Assert.True(root.IsPrototype);
+    }
+
+    [Fact]
+    public void A_template_changed_between_copies_is_copied_as_it_is_now()
+    {
+        _ = StandardRuntime.Create(rethrowExceptions: true);
+        var template = new Template("t");
+        var root = template.AddRoot("root");
+        var first = Template.AddChild(root, "first");
+        var p = Template.AddComponent<Pointer>(root);
+        p.target = first;
+        _ = Objects.Instantiate(template);
+
+        var late = Template.AddChild(root, "late");
+        Template.AddComponent<Pointer>(late).target = root;
+        p.peer = late.GetComponent<Pointer>();
+        var grown = Objects.Instantiate(template);
+        var grownLate = grown.Transform.Find("late")!.Owner;
+        Assert.Same(grown.Transform.Find("first")!.Owner, grown.GetComponent<Pointer>()!.target);
+        Assert.Same(grownLate.GetComponent<Pointer>(), grown.GetComponent<Pointer>()!.peer);
+        Assert.Same(grown, grownLate.GetComponent<Pointer>()!.target);
+
+        // An object taken out of the template is outside it now: references to it are kept as they are.
+        first.Transform.DetachFromParentRaw();
+        var shrunk = Objects.Instantiate(template);
+        Assert.Null(shrunk.Transform.Find("first"));
+        Assert.Same(first, shrunk.GetComponent<Pointer>()!.target);
+        Assert.Same(shrunk.Transform.Find("late")!.Owner.GetComponent<Pointer>(), shrunk.GetComponent<Pointer>()!.peer);
+
+        var again = Objects.Instantiate(template);
+        Assert.Same(again.Transform.Find("late")!.Owner.GetComponent<Pointer>(), again.GetComponent<Pointer>()!.peer);
+        Assert.Same(again, again.Transform.Find("late")!.Owner.GetComponent<Pointer>()!.target);
     }
 
     [Fact]
