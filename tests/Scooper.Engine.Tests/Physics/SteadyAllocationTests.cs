@@ -12,13 +12,9 @@ public sealed class SteadyAllocationTests
     {
         using var fx = new PhysicsFixture();
         // The first pile grows what the world keeps between levels (its pools of contacts and islands).
-        Pile(fx, out var firstPile);
-        foreach (var obj in firstPile) Objects.Destroy(obj);
-        fx.Steps(2);
+        Pile(fx, measure: false);
 
-        Pile(fx, out _, measure: true, out long allocated);
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, LeastOf(3, () => Pile(fx, measure: true)));
     }
 
     [Fact]
@@ -52,9 +48,18 @@ public sealed class SteadyAllocationTests
         using var fx = new PhysicsFixture(gravity: false);
         Sweep(fx, z: 0f);
 
-        long allocated = Sweep(fx, z: 20f);
+        Assert.Equal(0, LeastOf(3, round => Sweep(fx, z: 20f * round)));
+    }
 
-        Assert.Equal(0, allocated);
+    // The least over several fresh rounds: the runtime now and then allocates once on its own (a method
+    // tiering up), while an allocation of ours shows in every round.
+    private static long LeastOf(int rounds, Func<long> round) => LeastOf(rounds, _ => round());
+
+    private static long LeastOf(int rounds, Func<int, long> round)
+    {
+        long least = long.MaxValue;
+        for (int r = 1; r <= rounds; r++) least = Math.Min(least, round(r));
+        return least;
     }
 
     // A tall trigger passing over twelve boxes in two rows, so it overlaps all of them at once midway.
@@ -74,12 +79,11 @@ public sealed class SteadyAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    // Two layers of boxes side by side on a ground slab: each touches the ground or the ones beside and below it.
-    private static void Pile(PhysicsFixture fx, out List<SceneObject> made) => Pile(fx, out made, measure: false, out _);
-
-    private static void Pile(PhysicsFixture fx, out List<SceneObject> made, bool measure, out long allocated)
+    // Two layers of boxes side by side on a ground slab: each touches the ground or the ones beside and
+    // below it. The pile is taken away again afterwards, as a level's objects go with the level.
+    private static long Pile(PhysicsFixture fx, bool measure)
     {
-        made = [PhysicsFixture.Ground()];
+        List<SceneObject> made = [PhysicsFixture.Ground()];
         for (int layer = 0; layer < 2; layer++)
             for (int i = 0; i < 4; i++)
                 made.Add(PhysicsFixture.Box($"Box {layer}.{i}", new Vector3(i * 1.02f - 1.5f, 0.6f + layer * 1.05f, 0f), Motion.Dynamic));
@@ -87,6 +91,9 @@ public sealed class SteadyAllocationTests
         fx.Steps(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         fx.Seconds(3f);
-        allocated = measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (var obj in made) Objects.Destroy(obj);
+        fx.Steps(2);
+        return measure ? allocated : 0;
     }
 }
