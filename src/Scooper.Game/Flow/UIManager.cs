@@ -33,6 +33,8 @@ public sealed class UIManager : Component
     [Serialized] private float _bonusDelay;
     [Serialized] private TextLabel _levelText = null!;
     [Serialized] private TextLabel _coinText = null!;
+    private int _shownCoins;
+    private string? _shownCoinsText;
     [Serialized] private TextLabel? _coinGainedThisLevelText;
     [Serialized] private TextLabel _inGameLevelText = null!;
     [Serialized] private TextLabel _inGameNextLevelText = null!;
@@ -184,7 +186,7 @@ public sealed class UIManager : Component
         do
         {
             t += Clock.DeltaTime / 3f;
-            _coinText.text = Number(wallet.ShownAt(t));
+            ShowCoins(wallet.ShownAt(t));
             yield return Wait.EndOfFrame;
         }
         while (t < 1f);
@@ -194,6 +196,16 @@ public sealed class UIManager : Component
     public void SetCoinFast()
     {
         wallet.Settle();
-        _coinText.text = Number(wallet.Coins);
+        ShowCoins(wallet.Coins);
+    }
+
+    // A count-up shows each number for several frames, and numbers past a few hundred are a new text
+    // each time they are written: write one only when the label shows another.
+    private void ShowCoins(int coins)
+    {
+        if (coins == _shownCoins && ReferenceEquals(_coinText.text, _shownCoinsText)) return;
+        _shownCoins = coins;
+        _shownCoinsText = Number(coins);
+        _coinText.text = _shownCoinsText;
     }
 }
