@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scooper.Engine.Maths;
 
 namespace Scooper.Engine.Physics;
 
@@ -13,12 +14,21 @@ internal static class BoxPairTest
     // parallel edges, and the margin covers what an edge this close to parallel can add.
     private const float ParallelLength = 1e-3f;
 
+    private static void AxesOf(Quaternion rotation, Span<Vector3> axes)
+    {
+        axes[0] = Vector3.Transform(Conventions.Right, rotation);
+        axes[1] = Vector3.Transform(Conventions.Up, rotation);
+        axes[2] = Vector3.Transform(Conventions.Forward, rotation);
+    }
+
     /// <summary>True or false when the boxes clearly overlap or clearly do not; null near touching.</summary>
     public static bool? Verdict(Vector3 halfA, Quaternion rotationA, Vector3 centreA, Vector3 halfB, Quaternion rotationB, Vector3 centreB)
     {
         float margin = 1e-4f + 2f * ParallelLength * (Largest(halfA) + Largest(halfB));
-        Span<Vector3> a = [Vector3.Transform(Vector3.UnitX, rotationA), Vector3.Transform(Vector3.UnitY, rotationA), Vector3.Transform(Vector3.UnitZ, rotationA)];
-        Span<Vector3> b = [Vector3.Transform(Vector3.UnitX, rotationB), Vector3.Transform(Vector3.UnitY, rotationB), Vector3.Transform(Vector3.UnitZ, rotationB)];
+        Span<Vector3> a = stackalloc Vector3[3];
+        Span<Vector3> b = stackalloc Vector3[3];
+        AxesOf(rotationA, a);
+        AxesOf(rotationB, b);
         Span<float> r = stackalloc float[9];
         Span<float> ar = stackalloc float[9];
         for (int i = 0; i < 3; i++)
